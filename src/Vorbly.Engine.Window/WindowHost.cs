@@ -1,0 +1,80 @@
+using Raylib_cs;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Input;
+using Vorbly.Engine.Platform;
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Window;
+
+/// <summary>
+/// Runs the frame loop in a native window: portrait, resizable, at the target frame rate. Closing the window
+/// quits; minimising pauses and restoring resumes; focus changes reach <c>OnFocus</c>.
+/// </summary>
+public sealed class WindowHost : HostBase
+{
+    private static readonly Color s_sky = new(142, 202, 240, 255);
+    private readonly IPointerSource _pointer = new RaylibPointer();
+    private bool _windowOpen;
+    private int _targetFrameRate;
+
+    public WindowHost(string title, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+        : base(width, height)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _targetFrameRate = Time.TargetFrameRate;
+        Raylib.SetTargetFPS(_targetFrameRate);
+        PointerInput.Source = _pointer;
+    }
+
+    /// <summary>Optional drawing of the game world and UI, called between clearing and the overlay.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>Stop after this many seconds (smoke tests); zero runs until the window closes.</summary>
+    public float RunLimitSeconds { get; set; }
+
+    /// <summary>Runs frames until the window is closed or the game asks to quit.</summary>
+    public void Run()
+    {
+        float started = (float)Raylib.GetTime();
+        while (!HasQuit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            if (RunLimitSeconds > 0f && Raylib.GetTime() - started >= RunLimitSeconds)
+            {
+                break;
+            }
+
+            GameLoop.SetPaused(Raylib.IsWindowMinimized());
+            GameLoop.SetFocused(Raylib.IsWindowFocused());
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (_targetFrameRate != Time.TargetFrameRate)
+            {
+                _targetFrameRate = Time.TargetFrameRate;
+                Raylib.SetTargetFPS(_targetFrameRate);
+            }
+
+            GameLoop.Advance(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(s_sky);
+            Draw?.Invoke();
+            GameLoop.RunDebugGui();
+            Raylib.DrawFPS(8, 8);
+            Raylib.EndDrawing();
+            GameLoop.EndFrame();
+        }
+
+        Quit();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (_windowOpen)
+        {
+            _windowOpen = false;
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Vorbly.Engine.Diagnostics;
+
+namespace Vorbly.Engine.Core;
+
+/// <summary>Runs one callback so that its exception is logged and the caller's pass goes on.</summary>
+public static class Guard
+{
+    public static void Run<T>(T target, Action<T> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call(target);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, target);
+        }
+    }
+
+    public static void Run(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex);
+        }
+    }
+}

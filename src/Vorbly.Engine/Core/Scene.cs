@@ -1,0 +1,334 @@
+using Vorbly.Engine.Diagnostics;
+
+namespace Vorbly.Engine.Core;
+
+/// <summary>
+/// The live objects of one loaded scene, and the engine's per-hook component lists in scene order.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly List<EngineObject> s_destroyQueue = new();
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _all = new();
+    private readonly HookList _fixedStep = new();
+    private readonly HookList _frame = new();
+    private readonly HookList _debugGui = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+
+    public Scene(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>The scene new objects are created in.</summary>
+    public static Scene? Active { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Every component of the scene, in registration order.</summary>
+    internal IReadOnlyList<Component> AllComponents => _all;
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void Register(Component component)
+    {
+        _all.Add(component);
+        Hook hooks = component.Hooks;
+        if ((hooks & Hook.FixedStep) != 0)
+        {
+            _fixedStep.Add(component);
+        }
+
+        if ((hooks & Hook.Frame) != 0)
+        {
+            _frame.Add(component);
+        }
+
+        if ((hooks & Hook.DebugGui) != 0)
+        {
+            _debugGui.Add(component);
+        }
+    }
+
+    internal void Unregister(Component component)
+    {
+        _all.Remove(component);
+        _fixedStep.Remove(component);
+        _frame.Remove(component);
+        _debugGui.Remove(component);
+        _startQueue.Remove(component);
+    }
+
+    internal void RegisterTree(SceneObject obj)
+    {
+        foreach (Component c in obj.Components)
+        {
+            Register(c);
+        }
+
+        foreach (Transform child in obj.Transform.Children)
+        {
+            RegisterTree(child.SceneObject);
+        }
+    }
+
+    internal void UnregisterTree(SceneObject obj)
+    {
+        if (obj.Transform.Parent is null)
+        {
+            RemoveRoot(obj);
+        }
+
+        foreach (Component c in obj.Components)
+        {
+            Unregister(c);
+        }
+
+        foreach (Transform child in obj.Transform.Children)
+        {
+            UnregisterTree(child.SceneObject);
+        }
+    }
+
+    internal void QueueStart(Component component) => _startQueue.Add(component);
+
+    /// <summary>Runs <c>OnStart</c> for every component enabled since the last call.</summary>
+    internal void RunPendingStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (Component c in _startBatch)
+            {
+                if (c.Started || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+                if ((c.Hooks & Hook.Start) != 0)
+                {
+                    Guard.Run(c, static x => x.OnStart());
+                }
+            }
+
+            _startBatch.Clear();
+        }
+    }
+
+    internal void RunFixedStepHooks()
+    {
+        _fixedStep.BeginPass();
+        try
+        {
+            for (int i = 0; i < _fixedStep.Count; i++)
+            {
+                Component? c = _fixedStep[i];
+                if (c is null || !c.Started || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    c.OnFixedStep();
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.Exception(ex, c);
+                }
+            }
+        }
+        finally
+        {
+            _fixedStep.EndPass();
+        }
+    }
+
+    internal void RunFrameHooks()
+    {
+        _frame.BeginPass();
+        try
+        {
+            for (int i = 0; i < _frame.Count; i++)
+            {
+                Component? c = _frame[i];
+                if (c is null || !c.Started || !c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    c.OnFrame();
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.Exception(ex, c);
+                }
+            }
+        }
+        finally
+        {
+            _frame.EndPass();
+        }
+    }
+
+    internal void RunDebugGuiHooks()
+    {
+        _debugGui.BeginPass();
+        try
+        {
+            for (int i = 0; i < _debugGui.Count; i++)
+            {
+                Component? c = _debugGui[i];
+                if (c is not null && c.Started && c.IsActiveAndEnabled)
+                {
+                    Guard.Run(c, static x => x.OnDebugGui());
+                }
+            }
+        }
+        finally
+        {
+            _debugGui.EndPass();
+        }
+    }
+
+    /// <summary>Sends a hook to every live component that overrides it (pause, focus, quit).</summary>
+    internal void Broadcast(Hook hook, Action<Component> call)
+    {
+        Component[] snapshot = _all.ToArray();
+        foreach (Component c in snapshot)
+        {
+            if ((c.Hooks & hook) != 0 && !c.IsDestroyed)
+            {
+                Guard.Run(c, call);
+            }
+        }
+    }
+
+    internal static void QueueDestroy(EngineObject obj)
+    {
+        if (!s_destroyQueue.Contains(obj))
+        {
+            s_destroyQueue.Add(obj);
+        }
+    }
+
+    /// <summary>Carries out the destructions asked for during the frame.</summary>
+    internal static void FlushDestroyed()
+    {
+        for (int i = 0; i < s_destroyQueue.Count; i++)
+        {
+            EngineObject.DestroyImmediate(s_destroyQueue[i]);
+        }
+
+        s_destroyQueue.Clear();
+    }
+
+    internal static void ClearDestroyQueue() => s_destroyQueue.Clear();
+
+    /// <summary>Destroys every object of the scene, or all but those marked to survive.</summary>
+    internal void DestroyAll(bool keepSurvivors)
+    {
+        foreach (SceneObject root in _roots.ToArray())
+        {
+            if (!keepSurvivors || !root.SurvivesSceneLoad)
+            {
+                root.DestroyNow();
+            }
+        }
+    }
+
+    // ---- Lookups -------------------------------------------------------------------------------------------
+
+    /// <summary>The first active object with that name, searching roots and their trees in order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (SceneObject root in _roots)
+        {
+            SceneObject? found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (Transform child in obj.Transform.Children)
+        {
+            SceneObject? found = FindIn(child.SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Active objects carrying the tag.</summary>
+    public List<SceneObject> FindWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        foreach (Component c in _all)
+        {
+            if (c is Transform t && t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy)
+            {
+                result.Add(t.SceneObject);
+            }
+        }
+
+        return result;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (Component c in _all)
+        {
+            if (c is T match && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (Component c in _all)
+        {
+            if (c is T match && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+            {
+                result.Add(match);
+            }
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Vorbly.Engine.Core;
+
+/// <summary>
+/// Scenes by name: each is a builder that creates the scene's objects. Loading a scene destroys every object
+/// of the current one except those marked <see cref="SceneObject.SurvivesSceneLoad"/>, which move over.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
+    private static string? s_pending;
+
+    public static void Register(string name, Action<Scene> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        s_builders[name] = build;
+    }
+
+    public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
+
+    public static IEnumerable<string> Names => s_builders.Keys;
+
+    /// <summary>Loads a scene at once, replacing the active one.</summary>
+    public static Scene LoadScene(string name)
+    {
+        if (!s_builders.TryGetValue(name, out Action<Scene>? build))
+        {
+            throw new KeyNotFoundException($"No scene is registered under the name \"{name}\".");
+        }
+
+        var next = new Scene(name);
+        Scene? previous = Scene.Active;
+        if (previous is not null)
+        {
+            foreach (SceneObject root in previous.Roots.ToArray())
+            {
+                if (root.SurvivesSceneLoad)
+                {
+                    root.MoveToScene(next);
+                }
+            }
+
+            previous.DestroyAll(keepSurvivors: false);
+        }
+
+        Scene.Active = next;
+        build(next);
+        return next;
+    }
+
+    /// <summary>Asks for a scene to be loaded at the end of the current frame.</summary>
+    public static void LoadSceneDeferred(string name) => s_pending = name;
+
+    internal static void LoadPending()
+    {
+        if (s_pending is { } name)
+        {
+            s_pending = null;
+            LoadScene(name);
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        s_pending = null;
+        Scene.Active?.DestroyAll(keepSurvivors: false);
+        Scene.Active = null;
+    }
+}

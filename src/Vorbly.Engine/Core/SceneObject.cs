@@ -1,0 +1,321 @@
+using System.Numerics;
+
+namespace Vorbly.Engine.Core;
+
+/// <summary>
+/// An object of the scene: a name, a tag, a layer, an active flag, a transform with parent and children, and
+/// the components attached to it. A template (built by scene code and loaded through <see cref="Resources"/>)
+/// belongs to no scene until it is instantiated.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private string _tag = "Untagged";
+    private int _layer;
+
+    /// <summary>Creates an active object at the root of the active scene.</summary>
+    public SceneObject(string name = "New Object") : this(name, Scene.Active) { }
+
+    private SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        scene?.AddRoot(this);
+    }
+
+    /// <summary>Creates an object outside every scene: a template that callers instantiate.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null);
+
+    /// <summary>The scene the object lives in; null for a template.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public Transform Transform { get; }
+
+    public string Tag
+    {
+        get => _tag;
+        set => _tag = value ?? "Untagged";
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            _layer = value;
+        }
+    }
+
+    /// <summary>Kept across scene loads.</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return Scene is not null && !IsDestroyed;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed)
+        {
+            return;
+        }
+
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        bool isActive = ActiveInHierarchy;
+        if (wasActive != isActive)
+        {
+            PropagateActivation(isActive);
+        }
+    }
+
+    /// <summary>Tells this object and its active descendants that their effective activity changed.</summary>
+    internal void PropagateActivation(bool active)
+    {
+        if (active && !_activeSelf)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _components.Count; i++)
+        {
+            Component c = _components[i];
+            if (active)
+            {
+                c.OnBecameActive();
+            }
+            else
+            {
+                c.OnBecameInactive();
+            }
+        }
+
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject._activeSelf)
+            {
+                children[i].SceneObject.PropagateActivation(active);
+            }
+        }
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a component; its <c>OnCreate</c> runs at once when the object is active.</summary>
+    public Component AddComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        ObjectDisposedException.ThrowIf(IsDestroyed, this);
+        if (component.SceneObject is not null)
+        {
+            throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.SceneObject.Name}.");
+        }
+
+        component.Attach(this);
+        _components.Add(component);
+        Scene?.Register(component);
+        if (ActiveInHierarchy)
+        {
+            component.OnBecameActive();
+        }
+
+        return component;
+    }
+
+    internal void AttachClonedComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed)
+            {
+                return _components[i];
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return result;
+    }
+
+    public void GetComponents<T>(List<T> result) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                result.Add(match);
+            }
+        }
+    }
+
+    /// <summary>The first component of type T on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && Scene is not null)
+        {
+            return null;
+        }
+
+        T? own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of type T on this object and below it, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result;
+    }
+
+    internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf)
+        {
+            return;
+        }
+
+        GetComponents(result);
+        foreach (Transform child in Transform.Children)
+        {
+            child.SceneObject.CollectInChildren(result, includeInactive);
+        }
+    }
+
+    /// <summary>Finds a descendant by a path of names separated by "/".</summary>
+    public SceneObject? FindChild(string path)
+    {
+        Transform? t = Transform.Find(path);
+        return t?.SceneObject;
+    }
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        bool wasActive = ActiveInHierarchy;
+        for (int i = Transform.Children.Count - 1; i >= 0; i--)
+        {
+            Transform.Children[i].SceneObject.DestroyNow();
+        }
+
+        Transform.SetParentInternal(null);
+        Scene?.RemoveRoot(this);
+        for (int i = _components.Count - 1; i >= 0; i--)
+        {
+            _components[i].Teardown(wasActive);
+        }
+
+        IsDestroyed = true;
+        Scene = null;
+    }
+
+    /// <summary>Moves the whole tree into another scene (or out of every scene for a null scene).</summary>
+    internal void MoveToScene(Scene? scene)
+    {
+        if (ReferenceEquals(Scene, scene))
+        {
+            return;
+        }
+
+        Scene?.UnregisterTree(this);
+        SetSceneRecursive(scene);
+        if (scene is not null)
+        {
+            scene.RegisterTree(this);
+            if (Transform.Parent is null)
+            {
+                scene.AddRoot(this);
+            }
+        }
+    }
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (Transform child in Transform.Children)
+        {
+            child.SceneObject.SetSceneRecursive(scene);
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Vorbly.Engine.Diagnostics;
+
+/// <summary>
+/// The engine's log. Any thread may write; listeners of <see cref="MessageReceivedThreaded"/> hear each message
+/// on the writing thread, listeners of <see cref="MessageReceived"/> hear it on the main thread (at once when
+/// written there, otherwise at the start of the next frame).
+/// </summary>
+public static class EngineLog
+{
+    private static readonly ConcurrentQueue<LogMessage> s_offMainThread = new();
+
+    /// <summary>Raised on the main thread for every message.</summary>
+    public static event Action<LogMessage>? MessageReceived;
+
+    /// <summary>Raised on the thread that wrote the message.</summary>
+    public static event Action<LogMessage>? MessageReceivedThreaded;
+
+    /// <summary>Mirror every message to standard error (the desktop console).</summary>
+    public static bool EchoToConsole { get; set; }
+
+    public static void Info(object? message, object? context = null) => Write(LogType.Log, message, context);
+
+    public static void Warning(object? message, object? context = null) => Write(LogType.Warning, message, context);
+
+    public static void Error(object? message, object? context = null) => Write(LogType.Error, message, context);
+
+    public static void Assertion(object? message, object? context = null) => Write(LogType.Assert, message, context);
+
+    public static void Exception(Exception exception, object? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Publish(new LogMessage(LogType.Exception, exception.GetType().Name + ": " + exception.Message,
+            exception.StackTrace ?? string.Empty, context));
+    }
+
+    public static void Write(LogType type, object? message, object? context = null)
+    {
+        string stack = type is LogType.Error or LogType.Assert or LogType.Exception
+            ? new StackTrace(2, false).ToString()
+            : string.Empty;
+        Publish(new LogMessage(type, message?.ToString() ?? "Null", stack, context));
+    }
+
+    private static void Publish(LogMessage message)
+    {
+        if (EchoToConsole)
+        {
+            Console.Error.WriteLine($"[{message.Type}] {message.Text}");
+        }
+
+        InvokeEach(MessageReceivedThreaded, message);
+        if (MainThread.IsCurrent)
+        {
+            InvokeEach(MessageReceived, message);
+        }
+        else
+        {
+            s_offMainThread.Enqueue(message);
+        }
+    }
+
+    /// <summary>Delivers messages written off the main thread to the main-thread listeners.</summary>
+    internal static void DeliverPending()
+    {
+        while (s_offMainThread.TryDequeue(out LogMessage message))
+        {
+            InvokeEach(MessageReceived, message);
+        }
+    }
+
+    // A listener that throws must not take the log (or the other listeners) down with it.
+    private static void InvokeEach(Action<LogMessage>? handlers, LogMessage message)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (Action<LogMessage> handler in handlers.GetInvocationList().Cast<Action<LogMessage>>())
+        {
+            try
+            {
+                handler(message);
+            }
+            catch (Exception ex)
+            {
+                Console.Error.WriteLine("log listener failed: " + ex.Message);
+            }
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        MessageReceived = null;
+        MessageReceivedThreaded = null;
+        s_offMainThread.Clear();
+    }
+}

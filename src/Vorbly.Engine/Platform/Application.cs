@@ -1,0 +1,104 @@
+using System.Reflection;
+
+namespace Vorbly.Engine.Platform;
+
+/// <summary>
+/// What the running application knows about itself: its folders, version, command line, whether it plays,
+/// and the requests to quit.
+/// </summary>
+public static class Application
+{
+    public const string DataDirArgument = "--data-dir";
+    public const string DataDirVariable = "VORBLY_DATA_DIR";
+
+    private static volatile bool s_isPlaying;
+    private static string[] s_arguments = [];
+    private static string? s_persistentDataPath;
+
+    public static string ProductName { get; set; } = "Vorbly";
+
+    /// <summary>The application's version string.</summary>
+    public static string Version { get; set; } =
+        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+
+    /// <summary>Whether the frame loop runs (false before the host starts and after quit).</summary>
+    public static bool IsPlaying
+    {
+        get => s_isPlaying;
+        internal set => s_isPlaying = value;
+    }
+
+    public static bool IsPaused { get; internal set; }
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>The packaged, read-only data folder (next to the program).</summary>
+    public static string DataPath => AppContext.BaseDirectory;
+
+    /// <summary>Packaged files that are read as plain files at run time.</summary>
+    public static string StreamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>
+    /// The player's writable folder: <c>--data-dir</c>, else <c>VORBLY_DATA_DIR</c>, else the user's local
+    /// application-data folder under "Vorbly". Created on first use.
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            if (s_persistentDataPath is null)
+            {
+                string path = GetArgument(DataDirArgument)
+                    ?? NonEmpty(Environment.GetEnvironmentVariable(DataDirVariable))
+                    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), ProductName);
+                s_persistentDataPath = Path.GetFullPath(path);
+            }
+
+            Directory.CreateDirectory(s_persistentDataPath);
+            return s_persistentDataPath;
+        }
+    }
+
+    public static IReadOnlyList<string> Arguments => s_arguments;
+
+    /// <summary>Takes the command line (flags of the form <c>--name value</c>).</summary>
+    public static void Configure(string[] arguments)
+    {
+        s_arguments = arguments ?? [];
+        s_persistentDataPath = null;
+    }
+
+    /// <summary>The value after <paramref name="flag"/> on the command line, or null.</summary>
+    public static string? GetArgument(string flag)
+    {
+        for (int i = 0; i < s_arguments.Length - 1; i++)
+        {
+            if (s_arguments[i] == flag)
+            {
+                return s_arguments[i + 1];
+            }
+        }
+
+        return null;
+    }
+
+    public static bool HasFlag(string flag) => Array.IndexOf(s_arguments, flag) >= 0;
+
+    /// <summary>Asks the host to quit at the end of the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Points the persistent folder somewhere else (tests and tools).</summary>
+    public static void SetPersistentDataPath(string path) => s_persistentDataPath = Path.GetFullPath(path);
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        IsPaused = false;
+        IsFocused = true;
+        s_isPlaying = false;
+    }
+}

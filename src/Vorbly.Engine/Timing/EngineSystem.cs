@@ -1,0 +1,25 @@
+namespace Vorbly.Engine.Timing;
+
+/// <summary>
+/// A piece of the engine that takes part in every frame (physics, the UI's input routing, tweens, rendering
+/// preparation). Systems run in the order of <see cref="Order"/>, then of registration.
+/// </summary>
+public abstract class EngineSystem
+{
+    public virtual int Order => 0;
+
+    /// <summary>After the <c>OnFixedStep</c> hooks of one fixed step (the physics step and its callbacks).</summary>
+    public virtual void FixedStep(float deltaTime) { }
+
+    /// <summary>After the pointer was polled, before the <c>OnFrame</c> hooks (the UI routes input here).</summary>
+    public virtual void AfterInput() { }
+
+    /// <summary>In the frame's task step, after delayed actions (tweens advance here).</summary>
+    public virtual void FrameTasks(float deltaTime) { }
+
+    /// <summary>A scene was loaded; drop what belonged to the previous one.</summary>
+    public virtual void SceneLoaded() { }
+
+    /// <summary>The engine is being reset (a new host starts).</summary>
+    public virtual void Reset() { }
+}

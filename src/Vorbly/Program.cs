@@ -1,0 +1,44 @@
+using System.Globalization;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Platform;
+using Vorbly.Engine.Window;
+using Vorbly.Scenes;
+
+namespace Vorbly;
+
+/// <summary>
+/// Starts the game in a window. Flags: <c>--scene NAME</c> opens another registered scene,
+/// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds.
+/// </summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        // Numbers and dates are written and read the same way on every machine.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        Application.Configure(args);
+        EngineLog.EchoToConsole = Application.HasFlag("--verbose");
+        GameScenes.RegisterAll();
+        string scene = Application.GetArgument("--scene") ?? GameScenes.Game;
+        if (!Engine.Core.SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", Engine.Core.SceneManager.Names)}");
+            return 2;
+        }
+
+        using var host = new WindowHost(Application.ProductName);
+        if (float.TryParse(Application.GetArgument("--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
+        {
+            host.RunLimitSeconds = seconds;
+        }
+
+        host.LoadScene(scene);
+        host.Run();
+        return 0;
+    }
+}

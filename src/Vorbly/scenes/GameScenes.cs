@@ -1,0 +1,14 @@
+using Vorbly.Engine.Core;
+
+namespace Vorbly.Scenes;
+
+/// <summary>Every scene the game can open, by name.</summary>
+public static class GameScenes
+{
+    public const string Game = "game";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Game, GameScene.Build);
+    }
+}

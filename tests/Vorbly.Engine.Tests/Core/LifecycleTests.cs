@@ -1,0 +1,117 @@
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void HooksArriveInFrameOrder()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var journal = new List<string>();
+        var obj = new SceneObject("a");
+        obj.AddComponent(new Recorder { Journal = journal });
+        Assert.Equal(["r.create", "r.enabled"], journal);
+
+        host.RunFrame();
+
+        Assert.Equal(["r.create", "r.enabled", "r.start", "r.fixed", "r.frame"], journal);
+    }
+
+    [Fact]
+    public void InactiveObjectCreatesItsComponentsAtFirstActivation()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        obj.AddComponent(new Recorder { Journal = journal });
+        host.RunFrame();
+        Assert.Empty(journal);
+
+        obj.SetActive(true);
+        obj.SetActive(false);
+
+        Assert.Equal(["r.create", "r.enabled", "r.disabled"], journal);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.1f, 5)]
+    [InlineData(0.5f, 0.1f, 2)]
+    [InlineData(0f, 0.1f, 0)]
+    public void FixedStepsFollowScaledTime(float scale, float frame, int expectedSteps)
+    {
+        using var host = new HeadlessHost(frameDelta: frame);
+        var journal = new List<string>();
+        new SceneObject("a").AddComponent(new Recorder { Journal = journal });
+        Time.TimeScale = scale;
+
+        host.RunFrame();
+
+        Assert.Equal(expectedSteps, journal.Count(j => j == "r.fixed"));
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrameAndImmediateDoesNot()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var late = new SceneObject("late");
+        late.AddComponent(new Recorder { Journal = journal, Label = "late" });
+        var now = new SceneObject("now");
+        now.AddComponent(new Recorder { Journal = journal, Label = "now" });
+        host.RunFrame();
+        journal.Clear();
+
+        EngineObject.Destroy(late);
+        EngineObject.DestroyImmediate(now);
+        Assert.False(late.IsDestroyed);
+        Assert.True(now.IsDestroyed);
+        host.RunFrame();
+
+        Assert.True(late.IsDestroyed);
+        Assert.Contains("late.frame", journal);
+        Assert.DoesNotContain("now.frame", journal);
+        Assert.Equal(["now.disabled", "now.destroyed"], journal.Where(j => j.StartsWith("now", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void AThrowingHookIsLoggedAndTheNextObjectStillRuns()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        new SceneObject("bad").AddComponent(new Thrower());
+        new SceneObject("good").AddComponent(new Recorder { Journal = journal });
+        var logged = new List<string>();
+        Diagnostics.EngineLog.MessageReceived += m => logged.Add(m.Type + ":" + m.Text);
+
+        host.RunFrame();
+
+        Assert.Contains("r.frame", journal);
+        Assert.Contains(logged, l => l.StartsWith("Exception:InvalidOperationException", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void QuitSendsOnQuitThenDestroysEverything()
+    {
+        var journal = new List<string>();
+        var host = new HeadlessHost();
+        var obj = new SceneObject("a");
+        obj.AddComponent(new Recorder { Journal = journal });
+        host.RunFrame();
+        journal.Clear();
+
+        host.Quit();
+
+        Assert.Equal(["r.quit", "r.disabled", "r.destroyed"], journal);
+        Assert.True(obj.IsDestroyed);
+        host.Dispose();
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+}
