@@ -30,8 +30,15 @@ public sealed class WindowHost : HostBase
         PointerInput.Source = _pointer;
     }
 
-    /// <summary>Optional drawing of the game world and UI, called between clearing and the overlay.</summary>
-    public Action? Draw { get; set; }
+    private readonly List<IWindowRenderer> _renderers = new();
+
+    /// <summary>Adds a layer to draw each frame (kept sorted by its order).</summary>
+    public void AddRenderer(IWindowRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        _renderers.Add(renderer);
+        _renderers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
 
     /// <summary>Stop after this many seconds (smoke tests); zero runs until the window closes.</summary>
     public float RunLimitSeconds { get; set; }
@@ -59,7 +66,10 @@ public sealed class WindowHost : HostBase
             GameLoop.Advance(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(s_sky);
-            Draw?.Invoke();
+            foreach (IWindowRenderer renderer in _renderers)
+            {
+                renderer.Draw();
+            }
             GameLoop.RunDebugGui();
             Raylib.DrawFPS(8, 8);
             Raylib.EndDrawing();
