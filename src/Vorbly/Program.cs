@@ -32,6 +32,7 @@ internal static class Program
         }
 
         using var host = new WindowHost(Application.ProductName);
+        UiWindowLayers.Install(host);
         if (float.TryParse(Application.GetArgument("--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
         {
             host.RunLimitSeconds = seconds;

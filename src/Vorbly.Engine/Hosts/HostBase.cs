@@ -67,5 +67,6 @@ public abstract class HostBase : IDisposable
         EngineSystems.ResetAll();
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
+        Gui.DebugGui.Reset();
     }
 }
