@@ -71,6 +71,18 @@ public sealed class Canvas : Behaviour
 
     internal long CreationIndex { get; private set; }
 
+    /// <summary>
+    /// A world point on this canvas: the camera's viewport point scaled to the canvas's size, relative to the
+    /// canvas centre (the centre of the view gives zero).
+    /// </summary>
+    public Vector2 WorldToCanvas(Vector3 world, IWorldProjection camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Vector2 viewport = camera.WorldToViewport(world);
+        Vector2 size = RectTransform.Size;
+        return (viewport * size) - (size * 0.5f);
+    }
+
     /// <summary>Places a root screen canvas on the screen: centred, scaled, sized to the reference resolution.</summary>
     internal void PlaceOnScreen()
     {

@@ -75,8 +75,8 @@ public sealed class UiDemoController : Behaviour
     public void AddCoins(double amount)
     {
         _coins += amount;
-        Tweens.Kill(CoinText);
-        Tweens.Value(CoinText, _shownCoins, (float)_coins, 0.6f, v =>
+        Tweening.Kill(CoinText);
+        Tweening.Value(CoinText, _shownCoins, (float)_coins, 0.6f, v =>
         {
             _shownCoins = v;
             CoinText.Value = ((long)v).ToString("N0", CultureInfo.InvariantCulture);
@@ -149,34 +149,34 @@ public sealed class UiDemoController : Behaviour
 
         _levels[_tab]++;
         AddCoins(-price);
-        Tweens.Kill(PriceButton.Transform);
+        Tweening.Kill(PriceButton.Transform);
         PriceButton.Transform.LocalScale = Vector3.One;
-        Tweens.ScaleTo(PriceButton.Transform, 1.12f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.PingPong);
+        Tweening.ScaleTo(PriceButton.Transform, 1.12f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.PingPong);
     }
 
     private void RunGauge(bool on)
     {
         _gaugeTween?.Kill();
-        _gaugeTween = on ? Tweens.Fill(Gauge, Gauge.FillAmount >= 0.99f ? 0f : 1f, 2.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong) : null;
+        _gaugeTween = on ? Tweening.Fill(Gauge, Gauge.FillAmount >= 0.99f ? 0f : 1f, 2.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.PingPong) : null;
     }
 
     private void OpenPopup()
     {
         Popup.SceneObject.SetActive(true);
-        Tweens.Kill(PopupPanel.Transform);
+        Tweening.Kill(PopupPanel.Transform);
         PopupPanel.LocalScale = Vector3.Zero;
-        Tweens.ScaleTo(PopupPanel.Transform, 1f, 0.45f).SetDelay(0.05f).SetEase(Ease.OutBack);
-        Tweens.Kill(PopupStar.Transform);
-        Tweens.RotateBy(PopupStar.Transform, new Vector3(0f, 0f, -360f), 90f).SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1);
+        Tweening.ScaleTo(PopupPanel.Transform, 1f, 0.45f).SetDelay(0.05f).SetEase(Ease.OutBack);
+        Tweening.Kill(PopupStar.Transform);
+        Tweening.RotateBy(PopupStar.Transform, new Vector3(0f, 0f, -360f), 90f).SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1);
     }
 
     private void ClosePopup()
     {
         AddCoins(500);
-        Tweens.Kill(PopupPanel.Transform);
-        Tweens.ScaleTo(PopupPanel.Transform, 0f, 0.25f).SetEase(Ease.InBack).OnComplete(() =>
+        Tweening.Kill(PopupPanel.Transform);
+        Tweening.ScaleTo(PopupPanel.Transform, 0f, 0.25f).SetEase(Ease.InBack).OnComplete(() =>
         {
-            Tweens.Kill(PopupStar.Transform);
+            Tweening.Kill(PopupStar.Transform);
             Popup.SceneObject.SetActive(false);
         });
     }

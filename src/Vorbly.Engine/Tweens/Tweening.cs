@@ -9,7 +9,7 @@ namespace Vorbly.Engine.Tweens;
 /// <see cref="Tween.SetDelay"/>, <see cref="Tween.SetLoops"/>, <see cref="Tween.OnComplete"/> ...) in the same
 /// frame. The default ease is out-expo.
 /// </summary>
-public static class Tweens
+public static class Tweening
 {
     public static Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
         Start(new Vector3Tween(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, to, false, duration));
