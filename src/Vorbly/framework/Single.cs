@@ -1,0 +1,11 @@
+using Vorbly.Proto;
+
+namespace Vorbly.Framework;
+
+/// <summary>Short accessors to the managers that exist once.</summary>
+public static class Single
+{
+    public static ZkMouseController? MouseController => ZkMouseController.Instance;
+
+    public static ZkGameEngineManager? Engine => ZkGameEngineManager.Instance;
+}
