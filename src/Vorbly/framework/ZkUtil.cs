@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Reactive.Concurrency;
 using System.Reactive.Linq;
 using Vorbly.Engine.Core;
-using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
 
@@ -74,11 +73,11 @@ public static partial class ZkUtil
             IObservable<long> playing = FrameStream.EveryFrame.TakeWhile(static _ => Application.IsPlaying);
             _utilObservableList.Add(playing
                 .Where(static _ => !_utilPendingMainThreadAction.IsEmpty)
-                .Subscribe(static _ => TSRunOnMainThreadRoutine(), static ex => EngineLog.Error(ex.ToString())));
+                .Subscribe(static _ => TSRunOnMainThreadRoutine(), static ex => Debug.LogError(ex.ToString())));
             _utilObservableList.Add(playing
                 .Where(static _ => !_utilPendingThreadPoolAction.IsEmpty)
                 .ObserveOn(ThreadPoolScheduler.Instance)
-                .Subscribe(static _ => TSRunOnThreadPoolRoutine(), static ex => EngineLog.Error(ex.ToString())));
+                .Subscribe(static _ => TSRunOnThreadPoolRoutine(), static ex => Debug.LogError(ex.ToString())));
         }
     }
 
@@ -103,7 +102,7 @@ public static partial class ZkUtil
         catch (Exception ex)
         {
             // The bridge keeps serving the queue; the failure is reported once.
-            EngineLog.Error(ex.ToString());
+            Debug.LogError(ex.ToString());
         }
     }
 
@@ -139,7 +138,7 @@ public static partial class ZkUtil
         }
         catch (Exception ex)
         {
-            EngineLog.Error(ex.ToString());
+            Debug.LogError(ex.ToString());
         }
     }
 
