@@ -2,7 +2,7 @@ using Vorbly.Engine.Diagnostics;
 
 namespace Vorbly.Tests.Framework;
 
-/// <summary>Collects every engine log message written while it lives, on any thread.</summary>
+/// <summary>Collects what reaches the engine log (from any thread) while it is alive.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly List<LogMessage> _messages = new();

@@ -14,7 +14,7 @@ public sealed class ZkObjectPoolTests : IDisposable
 
     public ZkObjectPoolTests()
     {
-        ZkSingletons.ResetAll();
+        FrameworkReset.All();
         _host = new HeadlessHost();
         Resources.Register(ParticlePath, SceneObject.CreateTemplate("ParticleBlue"));
         _pool = ZkObjectPool.Instance!;

@@ -11,7 +11,7 @@ public sealed class ZkResourceManagerTests : IDisposable
 
     public ZkResourceManagerTests()
     {
-        ZkSingletons.ResetAll();
+        FrameworkReset.All();
         _host = new HeadlessHost();
     }
 
