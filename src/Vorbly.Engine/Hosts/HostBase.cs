@@ -66,5 +66,6 @@ public abstract class HostBase : IDisposable
         FrameScheduler.MainThread.Clear();
         EngineSystems.ResetAll();
         EngineAssert.RaiseExceptions = false;
+        DebugDraw.Clear();
     }
 }

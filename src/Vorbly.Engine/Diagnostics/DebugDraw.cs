@@ -1,0 +1,47 @@
+using System.Drawing;
+using System.Numerics;
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Diagnostics;
+
+/// <summary>One debug line in world space, shown until <see cref="ExpiresAt"/> (unscaled seconds).</summary>
+public readonly record struct DebugLine(Vector3 Start, Vector3 End, Color Color, double ExpiresAt, bool DepthTest);
+
+/// <summary>
+/// Debug lines that game code asks for and a renderer layer draws. Any thread may add; a line with no duration
+/// lasts one frame.
+/// </summary>
+public static class DebugDraw
+{
+    private static readonly List<DebugLine> s_lines = new();
+    private static readonly Lock s_lock = new();
+
+    public static void Line(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
+    {
+        double expires = Time.UnscaledElapsed + Math.Max(0f, duration);
+        lock (s_lock)
+        {
+            s_lines.Add(new DebugLine(start, end, color, expires, depthTest));
+        }
+    }
+
+    /// <summary>Copies the lines still showing into <paramref name="into"/> and forgets the expired ones.</summary>
+    public static void Collect(List<DebugLine> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        double now = Time.UnscaledElapsed;
+        lock (s_lock)
+        {
+            into.AddRange(s_lines);
+            s_lines.RemoveAll(line => line.ExpiresAt <= now);
+        }
+    }
+
+    internal static void Clear()
+    {
+        lock (s_lock)
+        {
+            s_lines.Clear();
+        }
+    }
+}
