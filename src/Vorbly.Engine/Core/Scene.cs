@@ -133,7 +133,7 @@ public sealed class Scene
             for (int i = 0; i < _fixedStep.Count; i++)
             {
                 Component? c = _fixedStep[i];
-                if (c is null || !c.Started || !c.IsActiveAndEnabled)
+                if (c is null || !c.IsRunning || !c.Started)
                 {
                     continue;
                 }
@@ -162,7 +162,7 @@ public sealed class Scene
             for (int i = 0; i < _frame.Count; i++)
             {
                 Component? c = _frame[i];
-                if (c is null || !c.Started || !c.IsActiveAndEnabled)
+                if (c is null || !c.IsRunning || !c.Started)
                 {
                     continue;
                 }
@@ -191,7 +191,7 @@ public sealed class Scene
             for (int i = 0; i < _debugGui.Count; i++)
             {
                 Component? c = _debugGui[i];
-                if (c is not null && c.Started && c.IsActiveAndEnabled)
+                if (c is not null && c.IsRunning && c.Started)
                 {
                     Guard.Run(c, static x => x.OnDebugGui());
                 }
