@@ -49,7 +49,12 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     /// <summary>Opens the player's database and runs the creation rows: each table and the player's row only when missing.</summary>
     public void CreateIfNotExistUserData()
     {
-        _sqlite_userdata ??= new ZkSQLite(UserDataName, isNonExistFile: true);
+        if (_sqlite_userdata is null)
+        {
+            _sqlite_userdata = new ZkSQLite(UserDataName, isNonExistFile: true);
+            _sqlite_userdata.UseWriteAheadLog();
+        }
+
         foreach (ModelQueryStruct entry in _queryList)
         {
             if (entry._type == ModelQueryType.CREATE)

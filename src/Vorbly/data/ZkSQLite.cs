@@ -120,6 +120,16 @@ public sealed class ZkSQLite : IDisposable
         RunControl("ROLLBACK");
     }
 
+    /// <summary>
+    /// Journals writes ahead and syncs at checkpoints only: a write then costs microseconds instead of a disk
+    /// flush, and a crash of the game still loses nothing that was written.
+    /// </summary>
+    public void UseWriteAheadLog()
+    {
+        RunControl("PRAGMA journal_mode=WAL");
+        RunControl("PRAGMA synchronous=NORMAL");
+    }
+
     /// <summary>Prepares a statement; the caller steps, reads and releases it.</summary>
     public ZkSQLiteStatement Query(string strQuery) => new(GetDB(), _lock, strQuery);
 
