@@ -1,5 +1,5 @@
 using System.Reactive.Concurrency;
-using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Reactive;
 
 namespace Vorbly.Engine.Services;
@@ -159,34 +159,13 @@ public abstract class AdsBase : IAds
         return show;
     }
 
-    private void Emit(AdEvent adEvent) => Later(() => Raise(adEvent));
+    private void Emit(AdEvent adEvent) => Later(() => Guard.EachHandler(AdEventRaised, h => h(adEvent), this));
 
     private static void Callback(Action<AdShowResult>? finished, AdShowResult result)
     {
         if (finished is not null)
         {
             Later(() => finished(result));
-        }
-    }
-
-    private void Raise(AdEvent adEvent)
-    {
-        Action<AdEvent>? handlers = AdEventRaised;
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (Action<AdEvent> handler in handlers.GetInvocationList().Cast<Action<AdEvent>>())
-        {
-            try
-            {
-                handler(adEvent);
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Exception(ex, this);
-            }
         }
     }
 

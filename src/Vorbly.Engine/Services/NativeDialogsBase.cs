@@ -1,3 +1,4 @@
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 
 namespace Vorbly.Engine.Services;
@@ -34,28 +35,8 @@ public abstract class NativeDialogsBase : INativeDialogs
         }
 
         EngineLog.Info($"Dialogs: alert \"{open.Request.Title}\" answered {(positive ? open.Request.PositiveLabel : open.Request.NegativeLabel)}.");
-        Invoke(open.Answered, positive);
-        Invoke(AlertAnswered, positive);
-    }
-
-    private void Invoke(Action<bool>? handlers, bool positive)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
-
-        foreach (Action<bool> handler in handlers.GetInvocationList().Cast<Action<bool>>())
-        {
-            try
-            {
-                handler(positive);
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Exception(ex, this);
-            }
-        }
+        Guard.EachHandler(open.Answered, h => h(positive), this);
+        Guard.EachHandler(AlertAnswered, h => h(positive), this);
     }
 
     private sealed record OpenAlert(AlertRequest Request, Action<bool>? Answered);

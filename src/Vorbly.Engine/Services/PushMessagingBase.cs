@@ -1,4 +1,4 @@
-using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Core;
 
 namespace Vorbly.Engine.Services;
 
@@ -23,52 +23,26 @@ public abstract class PushMessagingBase : IPushMessaging
     {
         add
         {
-            bool first;
-            lock (_lock)
-            {
-                first = _message is null;
-                _message += value;
-            }
-
-            if (first && value is not null)
+            if (Subscribe(ref _message, value))
             {
                 OnMessageSubscribed();
             }
         }
 
-        remove
-        {
-            lock (_lock)
-            {
-                _message -= value;
-            }
-        }
+        remove => Unsubscribe(ref _message, value);
     }
 
     public event EventHandler<PushTokenEventArgs>? TokenReceived
     {
         add
         {
-            bool first;
-            lock (_lock)
-            {
-                first = _token is null;
-                _token += value;
-            }
-
-            if (first && value is not null)
+            if (Subscribe(ref _token, value))
             {
                 OnTokenSubscribed();
             }
         }
 
-        remove
-        {
-            lock (_lock)
-            {
-                _token -= value;
-            }
-        }
+        remove => Unsubscribe(ref _token, value);
     }
 
     public bool HasMessageHandlers
@@ -110,23 +84,24 @@ public abstract class PushMessagingBase : IPushMessaging
         Deliver(handlers, new PushTokenEventArgs(token));
     }
 
-    private void Deliver<T>(EventHandler<T>? handlers, T args)
-    {
-        if (handlers is null)
-        {
-            return;
-        }
+    private void Deliver<T>(EventHandler<T>? handlers, T args) => Guard.EachHandler(handlers, h => h(this, args), this);
 
-        foreach (EventHandler<T> handler in handlers.GetInvocationList().Cast<EventHandler<T>>())
+    /// <summary>Adds the handler; true when it is the first one.</summary>
+    private bool Subscribe<T>(ref EventHandler<T>? field, EventHandler<T>? value)
+    {
+        lock (_lock)
         {
-            try
-            {
-                handler(this, args);
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Exception(ex, this);
-            }
+            bool first = field is null;
+            field += value;
+            return first && value is not null;
+        }
+    }
+
+    private void Unsubscribe<T>(ref EventHandler<T>? field, EventHandler<T>? value)
+    {
+        lock (_lock)
+        {
+            field -= value;
         }
     }
 }

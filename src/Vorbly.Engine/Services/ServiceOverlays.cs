@@ -6,8 +6,8 @@ using Vorbly.Engine.Timing;
 namespace Vorbly.Engine.Services;
 
 /// <summary>
-/// The service overlays on screen, bottom to top. Each frame, right after the pointer is polled, they are laid
-/// out for the current screen, advanced on real time, and the topmost one that captures input gets the
+/// The service overlays on screen, bottom to top. Each frame, right after the pointer is polled, they are
+/// advanced on real time and laid out for the current screen, and the topmost one that captures input gets the
 /// pointer: a press and release on the same button is a click. While any of them captures input the game
 /// sees no pointer at all. Main thread only.
 /// </summary>
@@ -70,8 +70,8 @@ public static class ServiceOverlays
             if (i < s_open.Count)
             {
                 ServiceOverlay overlay = s_open[i];
-                overlay.Layout(Screen.Width, Screen.Height);
                 Guard.Run(overlay, o => o.Tick(realDelta));
+                overlay.Layout(Screen.Width, Screen.Height);
             }
         }
 
