@@ -60,6 +60,7 @@ internal sealed class AdsRig : IDisposable
     public AdShowResult Play(AdKind kind, bool toTheEnd)
     {
         int before = Results.Count;
+        int eventsBefore = Events.Count;
         if (Ads is FakeAds fake)
         {
             fake.Playback = toTheEnd ? FakeAdPlayback.Complete : FakeAdPlayback.Skip;
@@ -71,9 +72,13 @@ internal sealed class AdsRig : IDisposable
             var desktop = (DesktopAds)Ads;
             Assert.True(Host.RunUntil(() => desktop.Placeholder is not null, 5));
             OverlayButton close = desktop.Placeholder!.Buttons[0];
-            if (toTheEnd || kind == AdKind.Interstitial)
+            if (kind == AdKind.Interstitial)
             {
-                Assert.True(Host.RunUntil(() => desktop.Placeholder!.Body.Contains('.', StringComparison.Ordinal), 120));
+                Assert.True(Host.RunUntil(() => close.Visible, 120));
+            }
+            else if (toTheEnd)
+            {
+                Assert.True(Host.RunUntil(() => Events.Skip(eventsBefore).Any(e => e.Type == AdEventType.Rewarded), 120));
             }
 
             Click(close);
