@@ -6,13 +6,17 @@ namespace Vorbly.Engine.Input;
 /// The pointer as the game reads it, polled once per rendered frame: button 0 (the first touch on a phone),
 /// its position in pixels with the origin at the bottom left, the wheel, and keys. While a modal layer (an ad,
 /// a system dialog) has captured the pointer, the game sees the button up, no wheel and no keys; the layer reads
-/// <see cref="Raw"/>.
+/// <see cref="Raw"/>. What the game sees is settled at each poll, so a capture taken or released during a frame
+/// counts from the next one: a press under way when a layer opens ends for the game there, with one release.
 /// </summary>
 public static class PointerInput
 {
     private static readonly List<object> s_captures = new();
     private static PointerState s_current;
     private static PointerState s_previous;
+    private static bool s_hidden;
+    private static bool s_gameHeld;
+    private static bool s_gameHeldBefore;
 
     // A press that was going on under a modal layer (or ended in the frame that closed it) stays the layer's,
     // so the game never sees the release of a press it did not see start.
@@ -20,7 +24,7 @@ public static class PointerInput
 
     public static IPointerSource? Source { get; set; }
 
-    /// <summary>A modal layer holds the pointer; the game's reads report nothing.</summary>
+    /// <summary>A modal layer holds the pointer; from the next poll on the game's reads report nothing.</summary>
     public static bool IsCaptured => s_captures.Count > 0 || s_heldAfterCapture;
 
     /// <summary>The state as polled this frame, whoever holds the pointer.</summary>
@@ -29,16 +33,16 @@ public static class PointerInput
     /// <summary>The state as polled in the previous frame.</summary>
     public static PointerState RawPrevious => s_previous;
 
-    public static bool IsHeld => !IsCaptured && s_current.Held;
+    public static bool IsHeld => s_gameHeld;
 
-    public static bool WentDown => !IsCaptured && s_current.Held && !s_previous.Held;
+    public static bool WentDown => s_gameHeld && !s_gameHeldBefore;
 
-    public static bool WentUp => !IsCaptured && !s_current.Held && s_previous.Held;
+    public static bool WentUp => !s_gameHeld && s_gameHeldBefore;
 
     /// <summary>Screen position in pixels, z 0.</summary>
     public static Vector3 Position => new(s_current.Position, 0f);
 
-    public static float Wheel => IsCaptured ? 0f : s_current.Wheel;
+    public static float Wheel => s_hidden ? 0f : s_current.Wheel;
 
     public static bool GetButton(int button) => button == 0 && IsHeld;
 
@@ -49,7 +53,7 @@ public static class PointerInput
     public static bool GetKeyDown(Key key)
     {
         IReadOnlyList<Key>? keys = s_current.KeysDown;
-        if (keys is null || IsCaptured)
+        if (keys is null || s_hidden)
         {
             return false;
         }
@@ -91,6 +95,10 @@ public static class PointerInput
         {
             s_heldAfterCapture = false;
         }
+
+        s_hidden = IsCaptured;
+        s_gameHeldBefore = s_gameHeld;
+        s_gameHeld = !s_hidden && s_current.Held;
     }
 
     internal static void Reset()
@@ -99,6 +107,9 @@ public static class PointerInput
         s_previous = default;
         s_captures.Clear();
         s_heldAfterCapture = false;
+        s_hidden = false;
+        s_gameHeld = false;
+        s_gameHeldBefore = false;
         Source = null;
     }
 }

@@ -12,9 +12,6 @@ public abstract class NativeDialogsBase : INativeDialogs
 
     public bool IsAlertShowing => _open.Count > 0;
 
-    /// <summary>The alerts that wait for an answer, oldest first.</summary>
-    public IReadOnlyList<AlertRequest> OpenAlerts => _open.Select(a => a.Request).ToArray();
-
     public void ShowAlert(AlertRequest alert, Action<bool>? answered = null)
     {
         ArgumentNullException.ThrowIfNull(alert);

@@ -45,17 +45,6 @@ public abstract class PushMessagingBase : IPushMessaging
         remove => Unsubscribe(ref _token, value);
     }
 
-    public bool HasMessageHandlers
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _message is not null;
-            }
-        }
-    }
-
     /// <summary>The first message handler subscribed: the service starts.</summary>
     protected virtual void OnMessageSubscribed() { }
 

@@ -42,14 +42,6 @@ public sealed class ServiceJournal
     public IReadOnlyList<ServiceCall> Of(string service) =>
         Entries.Where(e => e.Service == service).ToArray();
 
-    public void Clear()
-    {
-        lock (_lock)
-        {
-            _entries.Clear();
-        }
-    }
-
     public ServiceCall Record(string service, string call, JsonObject? fields = null)
     {
         var entry = new ServiceCall(DateTimeOffset.UtcNow, service, call, fields ?? new JsonObject());

@@ -23,8 +23,6 @@ public sealed class ServiceSettings
 
     private ServiceSettings(Dictionary<string, JsonElement> values) => _values = values;
 
-    public IEnumerable<string> Keys => _values.Keys;
-
     /// <summary>The packaged file next to the program, then the local file of the data folder.</summary>
     public static ServiceSettings LoadDefault() => Load(
         Path.Combine(AppContext.BaseDirectory, PackagedFileName),
@@ -64,8 +62,6 @@ public sealed class ServiceSettings
         };
         return new ServiceSettings(copy);
     }
-
-    public bool Contains(string key) => _values.ContainsKey(key);
 
     public string GetText(string key, string fallback = "")
     {

@@ -1,3 +1,4 @@
+using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Services;
 
 namespace Vorbly.Engine.Tests.Services;
@@ -123,17 +124,20 @@ public sealed class AdsContractTests
     [Fact]
     public void FakeAdThatFailsToPlayCallsBackOnceNotShown()
     {
-        using var rig = AdsRig.Create(AdsRig.Fake);
-        rig.LoadAll();
-        var fake = (FakeAds)rig.Ads;
+        using var host = new HeadlessHost();
+        FakeAds fake = FakeAds.Ready();
         fake.Playback = FakeAdPlayback.Fail;
+        var events = new List<AdEvent>();
+        var results = new List<AdShowResult>();
+        fake.AdEventRaised += events.Add;
 
-        rig.Show(AdKind.RewardedVideo);
-        rig.Host.RunFrames(10);
+        fake.Show(AdKind.RewardedVideo, results.Add);
+        host.RunFrames(10);
 
-        AdShowResult result = Assert.Single(rig.Results);
-        Assert.Equal(AdShowResult.NotShown(AdKind.RewardedVideo, fake.ShowFailure), result);
-        Assert.Contains(rig.Events, e => e.Type == AdEventType.FailedToShow && e.Message == fake.ShowFailure);
+        Assert.Equal(AdShowResult.NotShown(AdKind.RewardedVideo, fake.ShowFailure), Assert.Single(results));
+        Assert.Contains(events, e => e.Type == AdEventType.FailedToShow && e.Message == fake.ShowFailure);
+        Assert.Equal(1, fake.ShowCount);
+        Assert.Equal(["fake-Banner", "fake-Interstitial", "fake-RewardedVideo"], fake.LoadRequests.Select(r => r.UnitId));
     }
 
     [Theory]
