@@ -90,13 +90,7 @@ internal sealed class AdsRig : IDisposable
         return Results[^1];
     }
 
-    public void Click(OverlayButton button)
-    {
-        Host.Pointer.Press(button.Rect.Center.X, button.Rect.Center.Y);
-        Host.RunFrame();
-        Host.Pointer.Release();
-        Host.RunFrame();
-    }
+    public void Click(OverlayButton button) => OverlayClick.On(Host, button);
 
     public void Dispose() => Host.Dispose();
 }

@@ -23,8 +23,8 @@ public sealed class NativeDialogsTests
         host.RunFrame();
         Assert.True(dialogs.IsAlertShowing);
         OverlayButton button = Assert.Single(ServiceOverlays.Open).Buttons.Single(b => b.Label == label);
-        Click(host, button);
-        Click(host, button);
+        OverlayClick.On(host, button);
+        OverlayClick.On(host, button);
 
         Assert.Equal(["callback:" + expected, "event:" + expected], answers);
         Assert.False(dialogs.IsAlertShowing);
@@ -69,13 +69,5 @@ public sealed class NativeDialogsTests
 
         Assert.Equal(["review:False", "push:True"], answers);
         Assert.Equal(2, dialogs.Shown.Count);
-    }
-
-    private static void Click(HeadlessHost host, OverlayButton button)
-    {
-        host.Pointer.Press(button.Rect.Center.X, button.Rect.Center.Y);
-        host.RunFrame();
-        host.Pointer.Release();
-        host.RunFrame();
     }
 }

@@ -16,7 +16,7 @@ public sealed class ServiceOverlaysTests
         ServiceOverlays.Show(above);
         host.RunFrame();
 
-        Click(host, above.Button);
+        OverlayClick.On(host, above.Button);
         OverlayRect rect = above.Button.Rect;
         host.Pointer.Press(rect.Center.X, rect.Center.Y);
         host.RunFrame();
@@ -45,14 +45,6 @@ public sealed class ServiceOverlaysTests
 
         Assert.Equal((1, 1), (game.Downs, game.Ups));
         Assert.Equal(0, modal.Clicks);
-    }
-
-    private static void Click(HeadlessHost host, OverlayButton button)
-    {
-        host.Pointer.Press(button.Rect.Center.X, button.Rect.Center.Y);
-        host.RunFrame();
-        host.Pointer.Release();
-        host.RunFrame();
     }
 
     private sealed class Panel : ServiceOverlay
