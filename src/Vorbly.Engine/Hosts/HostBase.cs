@@ -3,6 +3,7 @@ using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
+using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Hosts;
@@ -68,5 +69,6 @@ public abstract class HostBase : IDisposable
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
         Gui.DebugGui.Reset();
+        PlatformServices.Reset();
     }
 }
