@@ -7,14 +7,13 @@ namespace Vorbly.Engine.Physics;
 
 /// <summary>
 /// The solid contacts between colliders. The solver reports a pair when it starts and stops touching; this
-/// keeps the pairs that touch now, gives each its combined material, queues the begin and end events with
+/// keeps the pairs that touch now, keeps their materials up to date, queues the begin and end events with
 /// their contact points, and ends a collider's contacts itself when the collider leaves the world (the solver
 /// says nothing then).
 /// </summary>
 internal sealed class ContactTracker
 {
     private readonly Dictionary<ArbiterKey, (Collider A, Collider B)> _touching = new();
-    private readonly List<(int EventIndex, ArbiterKey Key)> _begunThisStep = new();
     private readonly List<ArbiterKey> _scratch = new();
     private readonly Func<ulong, Collider?> _colliderOfShape;
     private readonly PhysicsEventQueue _events;
@@ -40,7 +39,6 @@ internal sealed class ContactTracker
     {
         _world = world;
         _touching.Clear();
-        _begunThisStep.Clear();
         _materialVersion = -1;
     }
 
@@ -60,20 +58,6 @@ internal sealed class ContactTracker
                 ApplyMaterial(ref arbiter.Handle.Data, pair.Value.A, pair.Value.B);
             }
         }
-    }
-
-    /// <summary>After a step: the contacts that began take their points as the step left them.</summary>
-    public void FinishStep()
-    {
-        foreach ((int index, ArbiterKey key) in _begunThisStep)
-        {
-            if (_touching.ContainsKey(key) && _world.GetArbiter(key.Key1, key.Key2, out Arbiter? arbiter))
-            {
-                ReadContacts(arbiter, ref _events[index]);
-            }
-        }
-
-        _begunThisStep.Clear();
     }
 
     /// <summary>Ends every contact of a collider that leaves the world, with the velocities of now.</summary>
@@ -115,9 +99,8 @@ internal sealed class ContactTracker
             VelocityB = b.Owner?.VelocityBeforeStep ?? Vector3.Zero,
         };
 
-        // Read now as well: a contact can begin and end within one step.
+        // The points as the solver found them, before the step moves the bodies apart again.
         ReadContacts(arbiter, ref e);
-        _begunThisStep.Add((_events.Count, key));
         _events.Add(in e);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 
@@ -18,10 +17,6 @@ internal sealed class PhysicsEventQueue
     private readonly List<Component> _receivers = new();
 
     public bool HasPending => _pending.Count > 0;
-
-    public int Count => _pending.Count;
-
-    public ref PhysicsEvent this[int index] => ref CollectionsMarshal.AsSpan(_pending)[index];
 
     public void Add(in PhysicsEvent e) => _pending.Add(e);
 

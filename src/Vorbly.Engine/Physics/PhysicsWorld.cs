@@ -72,7 +72,6 @@ internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPha
                 _bodies[i].FinishStep();
             }
 
-            _contacts.FinishStep();
             _overlaps.Update(_movers);
         }
 
