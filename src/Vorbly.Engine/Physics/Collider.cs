@@ -71,7 +71,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody? AttachedRigidbody => Shape is not null ? Owner : PhysicsWorld.FindOwner(this);
+    public Rigidbody? AttachedRigidbody => Shape is not null ? Owner : PhysicsSystem.FindOwner(this);
 
     /// <summary>The collider's axis-aligned box in world space.</summary>
     public Bounds Bounds
@@ -128,13 +128,13 @@ public abstract class Collider : Component
     {
         if (Shape is not null)
         {
-            PhysicsWorld.Instance.Rebuild(this);
+            PhysicsSystem.Instance.Rebuild(this);
         }
     }
 
-    protected internal sealed override void OnEnabled() => PhysicsWorld.Instance.Add(this);
+    protected internal sealed override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
-    protected internal sealed override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
+    protected internal sealed override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 
     /// <summary>The length of a scaled size, kept above a tiny floor so a zero scale does not break the solver.</summary>
     internal static float Scaled(float size, float scale) => MathF.Max(size * scale, MinimumSize);

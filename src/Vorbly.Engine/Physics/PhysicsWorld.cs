@@ -1,355 +1,102 @@
 using System.Numerics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Vorbly.Engine.Core;
-using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Physics;
 
 /// <summary>
-/// The physics of the scene over the solver. Each fixed step: objects moved by code are carried over to their
-/// bodies, forces and drag are applied, the solver steps (single-threaded, so runs repeat exactly), bodies
-/// move their objects, trigger overlaps are found, and the contact and overlap callbacks of the step are
-/// delivered. Bodies and colliders join when they are enabled and leave when disabled or destroyed.
+/// The scene's physics settings and queries. Queries see colliders of the given layers (all by default) and
+/// skip triggers unless asked to include them; they see the world as the last step left it.
 /// </summary>
-internal sealed class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhaseFilter
+public static class PhysicsWorld
 {
-    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+    private static readonly List<IDynamicTreeProxy> s_candidates = new();
+    private static int s_queryMask;
+    private static bool s_queryTriggers;
+    private static readonly DynamicTree.RayCastFilterPre s_rayFilter = static proxy => Accepts(PhysicsSystem.Instance.ColliderOf(proxy));
 
-    private static PhysicsWorld? s_instance;
-
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _movers = new();
-    private readonly Dictionary<ulong, Collider> _byShape = new();
-    private readonly PhysicsEventQueue _events = new();
-    private readonly ContactTracker _contacts;
-    private readonly OverlapTracker _overlaps;
-    private readonly List<Collider> _scratch = new();
-    private World _world = null!;
-
-    public PhysicsWorld()
+    /// <summary>The world's gravity; (0, -9.81, 0) at start.</summary>
+    public static Vector3 Gravity
     {
-        Func<ulong, Collider?> lookup = ColliderOf;
-        _contacts = new ContactTracker(lookup, _events);
-        _overlaps = new OverlapTracker(lookup, _events);
-        NewWorld();
+        get => PhysicsSystem.Instance.Gravity;
+        set => PhysicsSystem.Instance.Gravity = value;
     }
 
-    public static PhysicsWorld Instance => s_instance ??= EngineSystems.Get<PhysicsWorld>();
-
-    public override int Order => -100;
-
-    public World World => _world;
-
-    public Vector3 Gravity
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.AllMask, bool includeTriggers = false)
     {
-        get => _world.Gravity.ToVector3();
-        set => _world.Gravity = PhysicsChecks.Finite(value, nameof(Gravity)).ToJ();
-    }
-
-    public int ContactCount => _contacts.Count;
-
-    public int OverlapCount => _overlaps.Count;
-
-    public override void FixedStep(float deltaTime)
-    {
-        if (_bodies.Count > 0)
+        PhysicsChecks.Finite(origin, nameof(origin));
+        PhysicsChecks.Finite(direction, nameof(direction));
+        if (direction == Vector3.Zero || !(maxDistance >= 0f))
         {
-            SyncStatics();
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                _bodies[i].PrepareStep(deltaTime);
-            }
-
-            _contacts.RefreshMaterials();
-            _world.Step(deltaTime, false);
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                _bodies[i].FinishStep();
-            }
-
-            _overlaps.Update(_movers);
+            throw new ArgumentException("A ray needs a non-zero direction and a distance of zero or more.", nameof(direction));
         }
 
-        if (_events.HasPending)
+        s_queryMask = layerMask;
+        s_queryTriggers = includeTriggers;
+        Vector3 unit = Vector3.Normalize(direction);
+        PhysicsSystem world = PhysicsSystem.Instance;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (world.World.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, s_rayFilter, null,
+                out IDynamicTreeProxy? proxy, out JVector normal, out float distance)
+            && world.ColliderOf(proxy!) is { } collider)
         {
-            _events.Deliver();
-        }
-    }
-
-    public override void Reset()
-    {
-        _world.Dispose();
-        _bodies.Clear();
-        _colliders.Clear();
-        _movers.Clear();
-        _byShape.Clear();
-        _events.Clear();
-        NewWorld();
-    }
-
-    public Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
-
-    public Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? ColliderOf(shape.ShapeId) : null;
-
-    // ---- Bodies ----------------------------------------------------------------------------------------------
-
-    public void Add(Rigidbody rigidbody)
-    {
-        if (rigidbody.Body is not null)
-        {
-            return;
-        }
-
-        RigidBody body = _world.CreateRigidBody();
-        rigidbody.Configure(body);
-        body.BeginCollide += _contacts.OnBegin;
-        body.EndCollide += _contacts.OnEnd;
-        _bodies.Add(rigidbody);
-
-        // Colliders on the object and below it now move with this body.
-        foreach (Collider c in _colliders)
-        {
-            if (!ReferenceEquals(c.Owner, rigidbody) && c.Transform.IsChildOf(rigidbody.Transform) && ReferenceEquals(FindOwner(c), rigidbody))
-            {
-                _scratch.Add(c);
-            }
-        }
-
-        RehostScratch();
-    }
-
-    public void Remove(Rigidbody rigidbody)
-    {
-        if (rigidbody.Body is not { } body)
-        {
-            return;
-        }
-
-        foreach (Collider c in _colliders)
-        {
-            if (ReferenceEquals(c.Owner, rigidbody))
-            {
-                _scratch.Add(c);
-            }
-        }
-
-        foreach (Collider c in _scratch)
-        {
-            Detach(c);
-        }
-
-        rigidbody.Release();
-        _world.Remove(body);
-        _bodies.Remove(rigidbody);
-
-        // What is still enabled becomes static (or joins a body further up).
-        RehostScratch();
-    }
-
-    // ---- Colliders -------------------------------------------------------------------------------------------
-
-    public void Add(Collider collider)
-    {
-        if (!_colliders.Contains(collider))
-        {
-            _colliders.Add(collider);
-            Attach(collider);
-        }
-    }
-
-    public void Remove(Collider collider)
-    {
-        if (_colliders.Remove(collider))
-        {
-            Detach(collider);
-        }
-    }
-
-    /// <summary>The shape changed: end what it touched and put the new shape in; the next step finds contacts again.</summary>
-    public void Rebuild(Collider collider)
-    {
-        Detach(collider);
-        Attach(collider);
-    }
-
-    /// <summary>The nearest body, on the collider's object or above it, that is in the world.</summary>
-    public static Rigidbody? FindOwner(Collider collider)
-    {
-        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Rigidbody>() is { Body: not null } body)
-            {
-                return body;
-            }
-        }
-
-        return null;
-    }
-
-    private void RehostScratch()
-    {
-        foreach (Collider c in _scratch)
-        {
-            Detach(c);
-            if (c.IsActiveAndEnabled && _colliders.Contains(c))
-            {
-                Attach(c);
-            }
-        }
-
-        _scratch.Clear();
-    }
-
-    private void Attach(Collider collider)
-    {
-        Rigidbody? owner = FindOwner(collider);
-        Vector3 scale = Collider.ScaleOf(collider.Transform);
-        RigidBodyShape shape = collider.CreateShape(scale);
-        RigidBody host;
-        if (owner is not null)
-        {
-            host = owner.Body!;
-            shape = OffsetFromBody(shape, collider, owner);
-            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            host.SetMassInertia(owner.Mass);
-            _movers.Add(collider);
-        }
-        else
-        {
-            if (collider.Center != Vector3.Zero)
-            {
-                shape = new TransformedShape(shape, (collider.Center * scale).ToJ());
-            }
-
-            host = _world.CreateRigidBody();
-            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            host.MotionType = MotionType.Static;
-            PlaceStatic(host, collider);
-        }
-
-        collider.Shape = shape;
-        collider.HostBody = host;
-        collider.Owner = owner;
-        collider.BuiltScale = scale;
-        _byShape[shape.ShapeId] = collider;
-    }
-
-    private void Detach(Collider collider)
-    {
-        if (collider.Shape is not { } shape)
-        {
-            return;
-        }
-
-        _contacts.EndAllOf(collider);
-        _overlaps.EndAllOf(collider);
-        _byShape.Remove(shape.ShapeId);
-        if (collider.Owner is { } owner)
-        {
-            collider.HostBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            collider.HostBody.SetMassInertia(owner.Mass);
-            _movers.Remove(collider);
-        }
-        else
-        {
-            _world.Remove(collider.HostBody!);
-        }
-
-        collider.LastOwner = collider.Owner;
-        collider.Shape = null;
-        collider.HostBody = null;
-        collider.Owner = null;
-    }
-
-    /// <summary>A collider on a body: its shape placed where the collider sits relative to the body.</summary>
-    private static RigidBodyShape OffsetFromBody(RigidBodyShape shape, Collider collider, Rigidbody owner)
-    {
-        Quaternion bodyRotation = owner.Transform.Rotation;
-        Quaternion inverse = Quaternion.Inverse(bodyRotation);
-        Vector3 offset = Vector3.Transform(collider.WorldCenter - owner.Transform.Position, inverse);
-        Quaternion turn = Quaternion.Normalize(inverse * collider.Transform.Rotation);
-        bool turned = MathF.Abs(MathF.Abs(turn.W) - 1f) > 1e-6f;
-        if (offset.LengthSquared() < 1e-12f && !turned)
-        {
-            return shape;
-        }
-
-        return turned
-            ? new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()))
-            : new TransformedShape(shape, offset.ToJ());
-    }
-
-    private static void PlaceStatic(RigidBody host, Collider collider)
-    {
-        host.Position = collider.Transform.Position.ToJ();
-        host.Orientation = collider.Transform.Rotation.ToJ();
-        collider.Transform.ConsumeMoved();
-    }
-
-    /// <summary>Static colliders whose objects code moved follow them (and take a new shape when scaled).</summary>
-    private void SyncStatics()
-    {
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            Collider c = _colliders[i];
-            if (c.Owner is not null || c.HostBody is not { } host || !c.Transform.ConsumeMoved())
-            {
-                continue;
-            }
-
-            if (Collider.ScaleOf(c.Transform) != c.BuiltScale)
-            {
-                Rebuild(c);
-            }
-            else if (PhysicsChecks.IsFinite(c.Transform.Position) && PhysicsChecks.IsFinite(c.Transform.Rotation))
-            {
-                PlaceStatic(host, c);
-            }
-        }
-    }
-
-    // Trigger pairs, layer pairs switched off, and pairs without a moving body never reach the solver.
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (ColliderOf(proxyA) is not { } a || ColliderOf(proxyB) is not { } b)
-        {
+            hit = new RaycastHit(collider, origin + (unit * distance), normal.ToVector3(), distance);
             return true;
         }
 
-        return !a.IsTrigger && !b.IsTrigger && Layers.CanCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+        hit = default;
+        return false;
     }
 
-    // The solver gives a new contact the larger of its two bodies' values; set both to the pair's average
-    // just before, so the very first impact already bounces by the average.
-    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration)
+    /// <summary>Fills <paramref name="results"/> with the colliders touching the sphere; returns how many.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.AllMask,
+        bool includeTriggers = false)
     {
-        if (ColliderOf(shapeA.ShapeId) is { } a && ColliderOf(shapeB.ShapeId) is { } b)
+        PhysicsChecks.Finite(center, nameof(center));
+        PhysicsChecks.Positive(radius, nameof(radius));
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
+        return Overlap(in sphere, JQuaternion.Identity, center.ToJ(), box, results, layerMask, includeTriggers);
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders touching the turned box; returns how many.</summary>
+    public static int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results,
+        int layerMask = Layers.AllMask, bool includeTriggers = false)
+    {
+        PhysicsChecks.Finite(center, nameof(center));
+        PhysicsChecks.PositiveSize(halfExtents, nameof(halfExtents));
+        rotation = Quaternion.Normalize(PhysicsChecks.Finite(rotation, nameof(rotation)));
+        SupportPrimitives.Box shape = SupportPrimitives.CreateBox(halfExtents.ToJ());
+        Vector3 reach = BoxShapeMath.WorldExtents(halfExtents, rotation);
+        var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
+        return Overlap(in shape, rotation.ToJ(), center.ToJ(), box, results, layerMask, includeTriggers);
+    }
+
+    private static int Overlap<T>(in T shape, JQuaternion orientation, JVector position, JBoundingBox box, List<Collider> results,
+        int layerMask, bool includeTriggers) where T : ISupportMappable
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        s_queryMask = layerMask;
+        s_queryTriggers = includeTriggers;
+        PhysicsSystem world = PhysicsSystem.Instance;
+        s_candidates.Clear();
+        world.World.DynamicTree.Query(s_candidates, box);
+        foreach (IDynamicTreeProxy proxy in s_candidates)
         {
-            float friction = PhysicsMaterial.Combine(a.Material.Friction, b.Material.Friction);
-            float bounciness = PhysicsMaterial.Combine(a.Material.Bounciness, b.Material.Bounciness);
-            shapeA.RigidBody.Friction = shapeB.RigidBody.Friction = friction;
-            shapeA.RigidBody.Restitution = shapeB.RigidBody.Restitution = bounciness;
+            if (world.ColliderOf(proxy) is { } collider && Accepts(collider)
+                && NarrowPhase.Overlap(shape, collider.Shape!, orientation, collider.HostBody!.Orientation, position, collider.HostBody.Position))
+            {
+                results.Add(collider);
+            }
         }
 
-        return true;
+        return results.Count;
     }
 
-    private void NewWorld()
-    {
-        _world = new World
-        {
-            BroadPhaseFilter = this,
-            NarrowPhaseFilter = this,
-            Gravity = DefaultGravity.ToJ(),
-            AllowDeactivation = true,
-        };
-        _contacts.Reset(_world);
-        _overlaps.Reset(_world);
-    }
+    private static bool Accepts(Collider? collider) =>
+        collider is not null && (s_queryTriggers || !collider.IsTrigger) && Layers.InMask(collider.SceneObject.Layer, s_queryMask);
 }

@@ -291,9 +291,9 @@ public sealed class Rigidbody : Component
     /// <summary>Puts the body to rest from the next step on.</summary>
     public void Sleep() => Body?.SetActivationState(false);
 
-    protected internal override void OnEnabled() => PhysicsWorld.Instance.Add(this);
+    protected internal override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
-    protected internal override void OnDisabled() => PhysicsWorld.Instance.Remove(this);
+    protected internal override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 
     /// <summary>The solver body was created: give it this component's settings.</summary>
     internal void Configure(RigidBody body)

@@ -35,4 +35,30 @@ public sealed class BounceTests
         // The solver lets resting shapes sink up to 0.01 into each other.
         Assert.Equal(0.1f, ball.Transform.Position.Y, 0.012f);
     }
+
+    [Fact]
+    public void TheSameSceneRunsToTheSameNumbers()
+    {
+        Assert.Equal(Flight(), Flight());
+    }
+
+    private static List<Vector3> Flight()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Bodies.Ground().Material.Bounciness = 0.5f;
+        Bodies.Box(new Vector3(0f, 0.5f, 6f), new Vector3(4f, 1f, 0.5f), "wall");
+        Rigidbody ball = Bodies.Ball(new Vector3(0f, 1f, 0f), 0.04f);
+        ball.ContinuousCollision = true;
+        ball.AngularDrag = 0.55f;
+        ball.Velocity = new Vector3(0.3f, 6f, 8f);
+        ball.AddRelativeTorque(new Vector3(3f, 0f, 0f));
+        var path = new List<Vector3>();
+        for (int i = 0; i < 200; i++)
+        {
+            host.RunFrame();
+            path.Add(ball.Transform.Position);
+        }
+
+        return path;
+    }
 }

@@ -150,6 +150,6 @@ public sealed class CollisionCallbackTests
         Assert.Equal(1, groundLog.Of("collideEnd").Count(n => n.Other.Name == "doomed"));
         Assert.Equal(1, survivorLog.Count("collide"));
         Assert.Equal(0.1f, survivor.Transform.Position.Y, 0.012f);
-        Assert.Equal(1, PhysicsWorld.Instance.ContactCount);
+        Assert.Equal(1, PhysicsSystem.Instance.ContactCount);
     }
 }
