@@ -35,6 +35,9 @@ public abstract class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    /// <summary>Active and enabled with <c>OnEnabled</c> delivered: the cheap test the loop makes per hook call.</summary>
+    internal bool IsRunning => _enabledNotified;
+
     /// <summary>Whether hooks run: the object is active in its hierarchy and, for a behaviour, it is enabled.</summary>
     public bool IsActiveAndEnabled => !IsDestroyed && SceneObject is not null && IsSelfEnabled && SceneObject.ActiveInHierarchy;
 

@@ -125,22 +125,50 @@ public sealed class Scene
         }
     }
 
-    internal void RunFixedStepHooks()
+    internal void RunFixedStepHooks() => RunPass<FixedStepCall>(_fixedStep);
+
+    internal void RunFrameHooks() => RunPass<FrameCall>(_frame);
+
+    internal void RunDebugGuiHooks() => RunPass<DebugGuiCall>(_debugGui);
+
+    private interface IHookCall
     {
-        _fixedStep.BeginPass();
+        void Invoke(Component c);
+    }
+
+    // Struct callers let the JIT specialise the pass per hook: no delegate call on the hot path.
+    private readonly struct FixedStepCall : IHookCall
+    {
+        public void Invoke(Component c) => c.OnFixedStep();
+    }
+
+    private readonly struct FrameCall : IHookCall
+    {
+        public void Invoke(Component c) => c.OnFrame();
+    }
+
+    private readonly struct DebugGuiCall : IHookCall
+    {
+        public void Invoke(Component c) => c.OnDebugGui();
+    }
+
+    /// <summary>One hook on every running, started component of the list, each call in its own guard.</summary>
+    private static void RunPass<TCall>(HookList list) where TCall : struct, IHookCall
+    {
+        list.BeginPass();
         try
         {
-            for (int i = 0; i < _fixedStep.Count; i++)
+            for (int i = 0; i < list.Count; i++)
             {
-                Component? c = _fixedStep[i];
-                if (c is null || !c.Started || !c.IsActiveAndEnabled)
+                Component? c = list[i];
+                if (c is null || !c.IsRunning || !c.Started)
                 {
                     continue;
                 }
 
                 try
                 {
-                    c.OnFixedStep();
+                    default(TCall).Invoke(c);
                 }
                 catch (Exception ex)
                 {
@@ -150,56 +178,7 @@ public sealed class Scene
         }
         finally
         {
-            _fixedStep.EndPass();
-        }
-    }
-
-    internal void RunFrameHooks()
-    {
-        _frame.BeginPass();
-        try
-        {
-            for (int i = 0; i < _frame.Count; i++)
-            {
-                Component? c = _frame[i];
-                if (c is null || !c.Started || !c.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    c.OnFrame();
-                }
-                catch (Exception ex)
-                {
-                    EngineLog.Exception(ex, c);
-                }
-            }
-        }
-        finally
-        {
-            _frame.EndPass();
-        }
-    }
-
-    internal void RunDebugGuiHooks()
-    {
-        _debugGui.BeginPass();
-        try
-        {
-            for (int i = 0; i < _debugGui.Count; i++)
-            {
-                Component? c = _debugGui[i];
-                if (c is not null && c.Started && c.IsActiveAndEnabled)
-                {
-                    Guard.Run(c, static x => x.OnDebugGui());
-                }
-            }
-        }
-        finally
-        {
-            _debugGui.EndPass();
+            list.EndPass();
         }
     }
 

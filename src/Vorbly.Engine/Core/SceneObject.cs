@@ -25,6 +25,7 @@ public sealed class SceneObject : EngineObject
         Transform.Attach(this);
         _components.Add(Transform);
         scene?.AddRoot(this);
+        scene?.Register(Transform); // as every other component: lookups by tag and type walk the registered ones
     }
 
     /// <summary>Creates an object outside every scene: a template that callers instantiate.</summary>

@@ -4,6 +4,7 @@ using Vorbly.Engine.Input;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
+using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Hosts;
@@ -69,5 +70,6 @@ public abstract class HostBase : IDisposable
         Layers.Reset();
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
+        PlatformServices.Reset();
     }
 }

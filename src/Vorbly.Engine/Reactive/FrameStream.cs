@@ -1,5 +1,4 @@
 using System.Reactive.Linq;
-using System.Reactive.Subjects;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Timing;
 
@@ -11,8 +10,8 @@ namespace Vorbly.Engine.Reactive;
 /// </summary>
 public static class FrameStream
 {
-    private static Subject<long> s_frame = new();
-    private static Subject<long> s_fixedStep = new();
+    private static TickStream s_frame = new();
+    private static TickStream s_fixedStep = new();
     private static long s_fixedCount;
 
     /// <summary>The frame count of each rendered frame.</summary>
@@ -35,16 +34,16 @@ public static class FrameStream
         return s_fixedStep.TakeWhile(_ => !owner.IsDestroyed).Where(_ => owner.IsActiveAndEnabled);
     }
 
-    internal static void PublishFrame() => s_frame.OnNext(Time.FrameCount);
+    internal static void PublishFrame() => s_frame.Publish(Time.FrameCount);
 
-    internal static void PublishFixedStep() => s_fixedStep.OnNext(s_fixedCount++);
+    internal static void PublishFixedStep() => s_fixedStep.Publish(s_fixedCount++);
 
     internal static void Reset()
     {
-        s_frame.OnCompleted();
-        s_fixedStep.OnCompleted();
-        s_frame = new Subject<long>();
-        s_fixedStep = new Subject<long>();
+        s_frame.Complete();
+        s_fixedStep.Complete();
+        s_frame = new TickStream();
+        s_fixedStep = new TickStream();
         s_fixedCount = 0;
     }
 }

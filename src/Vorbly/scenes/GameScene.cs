@@ -1,12 +1,35 @@
+using Vorbly.Data;
 using Vorbly.Engine.Core;
+using Vorbly.Framework;
+using Vorbly.Gameplay;
+using Vorbly.Services;
+using Vorbly.UI;
 
 namespace Vorbly.Scenes;
 
-/// <summary>The main scene: the state machine and everything it drives.</summary>
+/// <summary>
+/// The main scene: the objects of every state and the state manager that drives them. The manager is added
+/// last, with its registration tables filled, because it starts the game as soon as it is created.
+/// </summary>
 public static class GameScene
 {
     public static void Build(Scene scene)
     {
-        _ = new SceneObject("GameRoot");
+        var registry = new StateRegistry();
+        SceneObject root = new("Game");
+
+        registry.Common(Attach<ZkMVCModelSQLite>(root, "ModelSQLite"), Attach<ZkMVCModelConstData>(root, "ModelConstData"));
+        registry.Common(Attach<TopUIView>(root, "TopUIView"), Attach<ButtomUIView>(root, "ButtomUIView"), Attach<LoadingUIView>(root, "LoadingUIView"));
+        registry.Common(Attach<SoundController>(root, "SoundController"), Attach<AnalyticsController>(root, "AnalyticsController"),
+            Attach<GameFlowController>(root, "GameFlowController"), Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
+
+        registry.AddManagerTo(new SceneObject("ZkMVCManager"));
+    }
+
+    private static T Attach<T>(SceneObject root, string name) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(root.Transform, false);
+        return obj.AddComponent<T>();
     }
 }

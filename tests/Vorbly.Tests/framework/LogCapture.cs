@@ -20,6 +20,8 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
+    public IEnumerable<string> TextsOf(LogType type) => Messages.Where(m => m.Type == type).Select(m => m.Text);
+
     public void Dispose() => EngineLog.MessageReceivedThreaded -= OnMessage;
 
     private void OnMessage(LogMessage message)

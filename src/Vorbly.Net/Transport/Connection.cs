@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using Vorbly.Engine.Diagnostics;
+
+namespace Varnel;
+
+/// <summary>
+/// What every connection shares: the queues of bodies to send and received, the byte totals, the round-trip
+/// measurement, and one send and one receive thread that stop cooperatively.
+/// </summary>
+public abstract class Connection
+{
+    /// <summary>How long the ping waits for its answer.</summary>
+    public static readonly TimeSpan PingLimit = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long a stop waits for a network thread to see its flag.</summary>
+    private static readonly TimeSpan s_threadStopWait = TimeSpan.FromSeconds(2);
+
+    protected readonly ConcurrentQueue<byte[]> _sendQueue = new();
+    protected readonly ConcurrentQueue<byte[]> _receiveQueue = new();
+
+    private readonly IPingProbe _pingProbe;
+    private Thread? sendThread;
+    private Thread? receiveThread;
+    private volatile bool _isSendThreadOn;
+    private volatile bool _isReceiveThreadOn;
+    private long _sendingByteLength;
+    private long _receiveByteLength;
+    private int pingTime;
+    private CancellationTokenSource? p;
+
+    protected Connection(IPingProbe pingProbe)
+    {
+        ArgumentNullException.ThrowIfNull(pingProbe);
+        _pingProbe = pingProbe;
+    }
+
+    public virtual event Action<byte[]>? ReceiveEvent;
+
+    /// <summary>The socket; null before the first connect and after a disconnect.</summary>
+    protected Socket? _socket { get; set; }
+
+    protected bool IsSendThreadOn => _isSendThreadOn;
+
+    protected bool IsReceiveThreadOn => _isReceiveThreadOn;
+
+    /// <summary>Wakes the send thread when a body is queued.</summary>
+    protected SemaphoreSlim SendSignal { get; } = new(0);
+
+    public virtual void Run()
+    {
+        while (_receiveQueue.TryDequeue(out byte[]? body))
+        {
+            ReceiveEvent?.Invoke(body);
+        }
+    }
+
+    public abstract void Connect(string ip, int port);
+
+    public virtual void Send(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        _sendQueue.Enqueue(bytes);
+        SendSignal.Release();
+    }
+
+    /// <summary>
+    /// Starts a new measurement (a running one is dropped without a result) and answers the last finished one.
+    /// </summary>
+    public virtual long Ping(string ip)
+    {
+        var measurement = new CancellationTokenSource();
+        Interlocked.Exchange(ref p, measurement)?.Cancel();
+        _ = PingRun(ip, measurement.Token);
+        return Volatile.Read(ref pingTime);
+    }
+
+    public virtual double GetSendingSize() => Interlocked.Read(ref _sendingByteLength);
+
+    public virtual double GetReceiveSize() => Interlocked.Read(ref _receiveByteLength);
+
+    public abstract void DisConnect();
+
+    /// <summary>The send thread's body.</summary>
+    protected abstract void Send();
+
+    /// <summary>The receive thread's body.</summary>
+    protected abstract void Receive();
+
+    protected void CountSent(int bytes) => Interlocked.Add(ref _sendingByteLength, bytes);
+
+    protected void CountReceived(int bytes) => Interlocked.Add(ref _receiveByteLength, bytes);
+
+    protected void InitThread()
+    {
+        _isSendThreadOn = true;
+        sendThread = new Thread(Send) { IsBackground = true, Name = "net send" };
+        sendThread.Start();
+        _isReceiveThreadOn = true;
+        receiveThread = new Thread(Receive) { IsBackground = true, Name = "net receive" };
+        receiveThread.Start();
+    }
+
+    /// <summary>Tells both threads to stop and waits until they have, so neither touches the socket afterwards.</summary>
+    protected void AbortThread()
+    {
+        _isSendThreadOn = false;
+        _isReceiveThreadOn = false;
+        SendSignal.Release();
+        Stop(ref sendThread);
+        Stop(ref receiveThread);
+    }
+
+    /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
+    protected void StopReceiving() => _isReceiveThreadOn = false;
+
+    private static void Stop(ref Thread? thread)
+    {
+        Thread? running = Interlocked.Exchange(ref thread, null);
+        if (running is null || running == Thread.CurrentThread)
+        {
+            return;
+        }
+
+        if (!running.Join(s_threadStopWait))
+        {
+            EngineLog.Error($"network thread '{running.Name}' did not stop within {s_threadStopWait.TotalSeconds} s");
+        }
+    }
+
+    private async Task PingRun(string ip, CancellationToken cancellation)
+    {
+        try
+        {
+            int measured = await _pingProbe.MeasureAsync(ip, PingLimit, cancellation).ConfigureAwait(false);
+            if (!cancellation.IsCancellationRequested)
+            {
+                Volatile.Write(ref pingTime, measured);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Replaced by a newer measurement: it stores no result.
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Warning("ping failed: " + ex.Message);
+        }
+    }
+}

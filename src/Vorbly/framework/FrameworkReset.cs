@@ -1,0 +1,12 @@
+namespace Vorbly.Framework;
+
+/// <summary>Puts the framework's process-wide state back to a fresh start (tests and tools run many games).</summary>
+public static class FrameworkReset
+{
+    public static void All()
+    {
+        ZkUtil.ResetForTests();
+        ZkSingletons.ResetAll();
+        ZkMVCController.ResetSharedReferences();
+    }
+}
