@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Vorbly.Engine.Physics;
 
 /// <summary>A box around the collider's centre, turned with its object.</summary>
-public sealed class BoxCollider : Collider
+public class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 

@@ -27,15 +27,9 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    // What the coming step applies, per kind of change.
-    private Vector3 _force;
-    private Vector3 _acceleration;
-    private Vector3 _impulse;
-    private Vector3 _velocityChange;
-    private Vector3 _torque;
-    private Vector3 _angularAcceleration;
-    private Vector3 _angularImpulse;
-    private Vector3 _angularVelocityChange;
+    // What the coming step applies.
+    private PendingMotion _linear;
+    private PendingMotion _angular;
     private Vector3? _movePosition;
     private Quaternion? _moveRotation;
     private bool _movingKinematic;
@@ -212,24 +206,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        switch (mode)
-        {
-            case ForceMode.Force:
-                _force += force;
-                break;
-            case ForceMode.Acceleration:
-                _acceleration += force;
-                break;
-            case ForceMode.Impulse:
-                _impulse += force;
-                break;
-            case ForceMode.VelocityChange:
-                _velocityChange += force;
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
-        }
-
+        _linear.Add(force, mode);
         WakeUp();
     }
 
@@ -246,24 +223,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        switch (mode)
-        {
-            case ForceMode.Force:
-                _torque += torque;
-                break;
-            case ForceMode.Acceleration:
-                _angularAcceleration += torque;
-                break;
-            case ForceMode.Impulse:
-                _angularImpulse += torque;
-                break;
-            case ForceMode.VelocityChange:
-                _angularVelocityChange += torque;
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
-        }
-
+        _angular.Add(torque, mode);
         WakeUp();
     }
 
@@ -374,11 +334,8 @@ public sealed class Rigidbody : Component
         Vector3 angular = data.AngularVelocity.ToVector3();
         if (HasPending)
         {
-            float inverseMass = 1f / _mass;
-            velocity += ((_force * inverseMass) + _acceleration) * dt + (_impulse * inverseMass) + _velocityChange;
-            Vector3 angularMomentum = (_torque * dt) + _angularImpulse;
-            angular += JVector.Transform(angularMomentum.ToJ(), data.InverseInertiaWorld).ToVector3()
-                + (_angularAcceleration * dt) + _angularVelocityChange;
+            velocity += (_linear.Momentum(dt) / _mass) + _linear.DirectChange(dt);
+            angular += JVector.Transform(_angular.Momentum(dt).ToJ(), data.InverseInertiaWorld).ToVector3() + _angular.DirectChange(dt);
             ClearPending();
         }
 
@@ -491,15 +448,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    private bool HasPending =>
-        _force != Vector3.Zero || _acceleration != Vector3.Zero || _impulse != Vector3.Zero || _velocityChange != Vector3.Zero
-        || _torque != Vector3.Zero || _angularAcceleration != Vector3.Zero || _angularImpulse != Vector3.Zero
-        || _angularVelocityChange != Vector3.Zero;
+    private bool HasPending => !_linear.IsEmpty || !_angular.IsEmpty;
 
     private void ClearPending()
     {
-        _force = _acceleration = _impulse = _velocityChange = Vector3.Zero;
-        _torque = _angularAcceleration = _angularImpulse = _angularVelocityChange = Vector3.Zero;
+        _linear = default;
+        _angular = default;
     }
 
     private static bool IsFinite(RigidBody body) =>
