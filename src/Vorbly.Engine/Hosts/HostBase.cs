@@ -1,6 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Input;
+using Vorbly.Engine.Physics;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
 using Vorbly.Engine.Services;
@@ -66,6 +67,7 @@ public abstract class HostBase : IDisposable
         FrameScheduler.RealTime.Clear();
         FrameScheduler.MainThread.Clear();
         EngineSystems.ResetAll();
+        Layers.Reset();
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
         Gui.DebugGui.Reset();
