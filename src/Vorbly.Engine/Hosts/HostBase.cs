@@ -3,6 +3,7 @@ using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Hosts;
@@ -67,5 +68,7 @@ public abstract class HostBase : IDisposable
         EngineSystems.ResetAll();
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
     }
 }
