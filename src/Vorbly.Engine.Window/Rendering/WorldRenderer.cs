@@ -278,7 +278,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     private void DrawParticles()
     {
-        foreach (ParticleSystem system in EngineSystems.Get<ParticleSimulation>().Active)
+        foreach (ParticleSystem system in EngineSystems.Get<ParticleSimulation>().Components.Items)
         {
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0)
             {

@@ -137,7 +137,7 @@ public sealed class Animation : Behaviour
 
     protected internal override void OnEnabled()
     {
-        EngineSystems.Get<AnimationSystem>().Animations.Add(this);
+        EngineSystems.Get<AnimationSystem>().Components.Add(this);
         if (PlayAutomatically && _clip is not null)
         {
             Rewind(_clip.Name);
@@ -145,7 +145,7 @@ public sealed class Animation : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => EngineSystems.Get<AnimationSystem>().Animations.Remove(this);
+    protected internal override void OnDisabled() => EngineSystems.Get<AnimationSystem>().Components.Remove(this);
 
     protected internal override void OnCloned(Component source)
     {

@@ -3,22 +3,9 @@ using Vorbly.Engine.Timing;
 namespace Vorbly.Engine.Animation;
 
 /// <summary>Advances every enabled <see cref="Animation"/> once per rendered frame, in game time.</summary>
-public sealed class AnimationSystem : EngineSystem
+public sealed class AnimationSystem : ComponentSystem<Animation>
 {
     public override int Order => 100;
 
-    internal ComponentRegistry<Animation> Animations { get; } = new();
-
-    public override void FrameTasks(float deltaTime)
-    {
-        foreach (Animation animation in Animations.Snapshot())
-        {
-            if (animation.IsActiveAndEnabled)
-            {
-                animation.Advance(deltaTime);
-            }
-        }
-    }
-
-    public override void Reset() => Animations.Clear();
+    protected override void Advance(Animation component, float deltaTime) => component.Advance(deltaTime);
 }

@@ -58,7 +58,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnabled()
     {
-        EngineSystems.Get<AudioSystem>().Sources.Add(this);
+        EngineSystems.Get<AudioSystem>().Components.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -68,7 +68,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void OnDisabled()
     {
         Stop();
-        EngineSystems.Get<AudioSystem>().Sources.Remove(this);
+        EngineSystems.Get<AudioSystem>().Components.Remove(this);
     }
 
     protected internal override void OnCloned(Component source) => _voices = new();
@@ -100,7 +100,7 @@ public sealed class AudioSource : Behaviour
 
         int id = AudioOutput.NewVoice();
         _voices.Add(new Voice(id, clip.Length, oneShot));
-        EngineSystems.Get<AudioSystem>().Sources.Add(this);
+        EngineSystems.Get<AudioSystem>().Components.Add(this);
         AudioOutput.Play(id, clip, volume);
     }
 

@@ -3,20 +3,11 @@ using Vorbly.Engine.Timing;
 namespace Vorbly.Engine.Audio;
 
 /// <summary>Runs the sources' clocks once per rendered frame in real time: sound does not slow with the game.</summary>
-public sealed class AudioSystem : EngineSystem
+public sealed class AudioSystem : ComponentSystem<AudioSource>
 {
     public override int Order => 140;
 
-    internal ComponentRegistry<AudioSource> Sources { get; } = new();
+    protected override float StepTime(float scaledDeltaTime) => Time.UnscaledDeltaTime;
 
-    public override void FrameTasks(float deltaTime)
-    {
-        float real = Time.UnscaledDeltaTime;
-        foreach (AudioSource source in Sources.Snapshot())
-        {
-            source.Advance(real);
-        }
-    }
-
-    public override void Reset() => Sources.Clear();
+    protected override void Advance(AudioSource component, float deltaTime) => component.Advance(deltaTime);
 }

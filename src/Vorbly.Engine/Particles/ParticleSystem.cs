@@ -114,7 +114,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnabled()
     {
-        EngineSystems.Get<ParticleSimulation>().Systems.Add(this);
+        EngineSystems.Get<ParticleSimulation>().Components.Add(this);
         ParticleCount = 0;
         IsPlaying = false;
         IsEmitting = false;
@@ -126,7 +126,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisabled()
     {
-        EngineSystems.Get<ParticleSimulation>().Systems.Remove(this);
+        EngineSystems.Get<ParticleSimulation>().Components.Remove(this);
         ParticleCount = 0;
         IsPlaying = false;
         IsEmitting = false;

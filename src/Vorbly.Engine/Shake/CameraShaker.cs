@@ -16,7 +16,7 @@ public sealed class CameraShaker : Behaviour
     private Camera? _camera;
 
     /// <summary>The first enabled shaker, usually the one on the main camera.</summary>
-    public static CameraShaker? Instance => EngineSystems.Get<ShakeSystem>().Shakers.FirstActive();
+    public static CameraShaker? Instance => EngineSystems.Get<ShakeSystem>().Components.FirstActive();
 
     public IReadOnlyList<CameraShakeInstance> ShakeInstances => _shakes;
 
@@ -38,11 +38,11 @@ public sealed class CameraShaker : Behaviour
         return shake;
     }
 
-    protected internal override void OnEnabled() => EngineSystems.Get<ShakeSystem>().Shakers.Add(this);
+    protected internal override void OnEnabled() => EngineSystems.Get<ShakeSystem>().Components.Add(this);
 
     protected internal override void OnDisabled()
     {
-        EngineSystems.Get<ShakeSystem>().Shakers.Remove(this);
+        EngineSystems.Get<ShakeSystem>().Components.Remove(this);
         PositionOffset = Vector3.Zero;
         RotationOffset = Vector3.Zero;
         ApplyToCamera();
