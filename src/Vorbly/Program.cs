@@ -36,6 +36,7 @@ internal static class Program
         using var world = new WorldRenderer();
         host.AddRenderer(world);
         using WindowAudio? audio = WindowAudio.Open();
+        UiWindowLayers.Install(host);
         if (float.TryParse(Application.GetArgument("--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
         {
             host.RunLimitSeconds = seconds;

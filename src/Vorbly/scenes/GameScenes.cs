@@ -11,5 +11,6 @@ public static class GameScenes
     {
         SceneManager.Register(Game, GameScene.Build);
         SceneManager.Register(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
+        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }
