@@ -20,4 +20,13 @@ internal static class Eventually
             Thread.Sleep(2);
         }
     }
+
+    /// <summary>Waits for <paramref name="task"/> within the limit; fails otherwise.</summary>
+    public static void Completes(Task task, string what)
+    {
+        if (!task.Wait(Limit))
+        {
+            Assert.Fail("timed out waiting for " + what);
+        }
+    }
 }

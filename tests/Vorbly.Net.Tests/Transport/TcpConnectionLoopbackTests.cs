@@ -90,7 +90,7 @@ public sealed class TcpConnectionLoopbackTests : IDisposable
         ConnectTo(server);
 
         Eventually.True(() => _states.Contains(SocketState.TimedOut), "the connection given up");
-        Assert.True(server.Peer(0).Closed.Wait(Eventually.Limit), "the server saw no close");
+        Eventually.Completes(server.Peer(0).Closed, "the server seeing the close");
 
         _tcp.Run();
         Assert.Empty(_bodies); // "after" is never read out of a broken stream
@@ -177,6 +177,6 @@ public sealed class TcpConnectionLoopbackTests : IDisposable
 
         Assert.Equal(SocketState.DisConnected, _states.Last());
         Assert.False(_tcp.IsConnected);
-        Assert.True(server.Peer(0).Closed.Wait(Eventually.Limit), "the server saw no close");
+        Eventually.Completes(server.Peer(0).Closed, "the server seeing the close");
     }
 }
