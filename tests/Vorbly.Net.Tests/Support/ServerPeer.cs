@@ -8,6 +8,7 @@ internal sealed class ServerPeer : IDisposable
     private readonly TcpClient _client;
     private readonly NetworkStream _stream;
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly List<string> _texts = new();
     private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServerPeer(TcpClient client, int index)
@@ -24,8 +25,17 @@ internal sealed class ServerPeer : IDisposable
     /// <summary>Completes when a read finds the client's side closed.</summary>
     public Task Closed => _closed.Task;
 
-    /// <summary>Every text the client sent, in order.</summary>
-    public List<string> Texts { get; } = new();
+    /// <summary>Every text the client sent so far, in order (the session is the stream's only reader).</summary>
+    public IReadOnlyList<string> Texts
+    {
+        get
+        {
+            lock (_texts)
+            {
+                return _texts.ToList();
+            }
+        }
+    }
 
     /// <summary>The next body, or null when the client closed the connection.</summary>
     public async Task<byte[]?> ReadBodyAsync(CancellationToken cancel)
@@ -43,7 +53,20 @@ internal sealed class ServerPeer : IDisposable
         }
 
         byte[] body = new byte[length];
-        return await ReadExactlyOrEnd(body, cancel) ? body : null;
+        if (!await ReadExactlyOrEnd(body, cancel))
+        {
+            return null;
+        }
+
+        if (body.Length > 0 && body[0] == 0)
+        {
+            lock (_texts)
+            {
+                _texts.Add(Wire.BodyText(body));
+            }
+        }
+
+        return body;
     }
 
     /// <summary>The next text the client sent (other bodies are skipped), or null at the end.</summary>
@@ -53,13 +76,7 @@ internal sealed class ServerPeer : IDisposable
         {
             if (body.Length > 0 && body[0] == 0)
             {
-                string text = Wire.BodyText(body);
-                lock (Texts)
-                {
-                    Texts.Add(text);
-                }
-
-                return text;
+                return Wire.BodyText(body);
             }
         }
 
