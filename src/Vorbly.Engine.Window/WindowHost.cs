@@ -2,6 +2,7 @@ using Raylib_cs;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
+using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Window;
@@ -28,6 +29,8 @@ public sealed class WindowHost : HostBase
         _targetFrameRate = Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFrameRate);
         PointerInput.Source = _pointer;
+        PlatformServices.AllowExternalPrograms = true;
+        AddRenderer(new ServiceOverlayRenderer());
     }
 
     private readonly List<IWindowRenderer> _renderers = new();

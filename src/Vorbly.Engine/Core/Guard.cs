@@ -30,4 +30,29 @@ public static class Guard
             EngineLog.Exception(ex);
         }
     }
+
+    /// <summary>
+    /// Calls each handler of an event on its own, so one that throws is logged and the others still run.
+    /// </summary>
+    public static void EachHandler<TDelegate>(TDelegate? handlers, Action<TDelegate> call, object? context = null)
+        where TDelegate : Delegate
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (Delegate handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                call((TDelegate)handler);
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex, context);
+            }
+        }
+    }
 }

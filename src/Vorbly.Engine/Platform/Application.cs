@@ -14,6 +14,7 @@ public static class Application
     private static volatile bool s_isPlaying;
     private static string[] s_arguments = [];
     private static string? s_persistentDataPath;
+    private static string? s_streamingAssetsPath;
 
     public static string ProductName { get; set; } = "Vorbly";
 
@@ -38,7 +39,7 @@ public static class Application
     public static string DataPath => AppContext.BaseDirectory;
 
     /// <summary>Packaged files that are read as plain files at run time.</summary>
-    public static string StreamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string StreamingAssetsPath => s_streamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>
     /// The player's writable folder: <c>--data-dir</c>, else <c>VORBLY_DATA_DIR</c>, else the user's local
@@ -91,6 +92,10 @@ public static class Application
 
     /// <summary>Points the persistent folder somewhere else (tests and tools).</summary>
     public static void SetPersistentDataPath(string path) => s_persistentDataPath = Path.GetFullPath(path);
+
+    /// <summary>Points the packaged files somewhere else (tests with their own packaged data); null restores them.</summary>
+    public static void SetStreamingAssetsPath(string? path) =>
+        s_streamingAssetsPath = path is null ? null : Path.GetFullPath(path);
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 

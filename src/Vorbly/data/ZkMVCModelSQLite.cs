@@ -1,8 +1,263 @@
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Framework;
 
 namespace Vorbly.Data;
 
-/// <summary>The game's data model over the packaged and the player's databases.</summary>
-public class ZkMVCModelSQLite : ZkMVCModelBase
+/// <summary>
+/// The game's data model. On the first entry into <see cref="ZkMVCState.StateCommon"/> it opens a fresh copy of
+/// the packaged game database and the player's database, creates and migrates the player's data, and checks the
+/// query table against what the game calls; from then on every number is a numbered query. Pausing and quitting
+/// stamp the exit time; starting and resuming pay the offline earnings.
+/// </summary>
+public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
 {
+    private static readonly string[] s_oldUserTables =
+        ["UserData_0", "UserData_1", "UserData_2", "UserData_3", "UserData_4"];
+
+    public override void PreState(ZkMVCState before, ZkMVCState change)
+    {
+        if (change != ZkMVCState.StateCommon)
+        {
+            return;
+        }
+
+        LoadQueryData();
+        SceneObject.SetActive(true);
+        OffLineRewardLogic();
+    }
+
+    /// <summary>Opens the game database and loads the query table; the first time also prepares the player's data.</summary>
+    public void LoadQueryData()
+    {
+        _sqlite_gamedata ??= new ZkSQLite(GameDataName);
+        if (_queryList.Count > 0)
+        {
+            return;
+        }
+
+        List<ModelQueryStruct> list = ModelQueryTable.LoadSchema(_sqlite_gamedata);
+        ModelQueryTable.Check(list, QueryDatabase.Game, _sqlite_gamedata);
+        _queryList = list;
+        LogQueryList();
+
+        CreateIfNotExistUserData();
+        DropIfExistUserDataAtGameData();
+        AlterIfNotExistUserData();
+        ModelQueryTable.Check(_queryList, QueryDatabase.User, _sqlite_userdata!);
+    }
+
+    /// <summary>Opens the player's database and runs the creation rows: each table and the player's row only when missing.</summary>
+    public void CreateIfNotExistUserData()
+    {
+        if (_sqlite_userdata is null)
+        {
+            _sqlite_userdata = new ZkSQLite(UserDataName, isNonExistFile: true);
+            _sqlite_userdata.UseWriteAheadLog();
+        }
+
+        foreach (ModelQueryStruct entry in _queryList)
+        {
+            if (entry._type == ModelQueryType.CREATE)
+            {
+                _sqlite_userdata.CreateTable(entry._query);
+            }
+        }
+
+        foreach (ModelQueryStruct entry in _queryList)
+        {
+            if (entry._type == ModelQueryType.INSERT)
+            {
+                object[] keys = [default_user_key, default_user_key];
+                QueryAssertCheck(entry._index, keys);
+                using ZkSQLiteStatement statement = _sqlite_userdata.Query(entry._query, keys);
+            }
+        }
+    }
+
+    /// <summary>Early versions kept the player's tables in the game database; the copy must not carry them.</summary>
+    public void DropIfExistUserDataAtGameData()
+    {
+        foreach (string table in s_oldUserTables)
+        {
+            using ZkSQLiteStatement statement = _sqlite_gamedata!.Query("DROP TABLE IF EXISTS " + table);
+            statement.RunToEnd();
+        }
+    }
+
+    /// <summary>
+    /// Walks the migration table once per run. A change that fails (already applied on an earlier start) is
+    /// logged and the next row runs in its place; nothing here stops start-up.
+    /// </summary>
+    public void AlterIfNotExistUserData()
+    {
+        if (_alterList.Count > 0)
+        {
+            return;
+        }
+
+        _alterList = ModelQueryTable.LoadAlter(_sqlite_gamedata!);
+        for (int i = 0; i < _alterList.Count; i++)
+        {
+            if (_alterList[i]._type != ModelQueryType.CREATE)
+            {
+                continue;
+            }
+
+            string? failure = TryRunOnUserData(_alterList[i]._query);
+            if (failure is null)
+            {
+                continue;
+            }
+
+            Debug.LogError("RECURVER altertable : " + failure);
+            if (i + 1 < _alterList.Count && TryRunOnUserData(_alterList[i + 1]._query) is { } recoveryFailure)
+            {
+                Debug.LogError("RECURVER altertable : " + recoveryFailure);
+            }
+        }
+    }
+
+    /// <summary>Back to a new game: distances, counts and money to 0, upgrades to level 1. Options and bats stay.</summary>
+    public void ResetDatabase()
+    {
+        Basic_DistanceBest = 0;
+        Basic_DestructBest = 0;
+        Basic_BattingCount = 0;
+        Basic_CurrentCoin = 0;
+        Basic_TotalCoin = 0;
+        Basic_CurrentDia = 0;
+        Basic_TotalDia = 0;
+        Reinforce_PowerLevel = 1;
+        Reinforce_DestructLevel = 1;
+        Reinforce_BoundLevel = 1;
+        Reinforce_EarnningLevel = 1;
+    }
+
+    /// <summary>
+    /// Stamps the login, tells analytics when this visit started and hands the seconds away, if enough, to the
+    /// manager for the offline-reward popup.
+    /// </summary>
+    public void OffLineRewardLogic()
+    {
+        Basic_LastLoginTime = DateTime.Now;
+        SetAnalyticsStartTime(Basic_NowTime);
+        double? seconds = OfflineReward.RewardSeconds(Basic_LastLoginTime, Basic_LastExitTime);
+        if (seconds is double reward)
+        {
+            _mvcManager?.RunReward(reward);
+        }
+    }
+
+    /// <summary>When the current visit started (the database clock at the last start or resume).</summary>
+    public static DateTime VisitStartTime { get; private set; }
+
+    // Analytics counts its session from here.
+    private static void SetAnalyticsStartTime(DateTime now) => VisitStartTime = now;
+
+    protected override void OnPause(bool paused)
+    {
+        if (!isModelInitialize)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            Basic_LastExitTime = DateTime.Now;
+            _mvcManager?.GameExit();
+        }
+        else
+        {
+            OffLineRewardLogic();
+        }
+    }
+
+    protected override void OnQuit()
+    {
+        if (isModelInitialize)
+        {
+            Basic_LastExitTime = DateTime.Now;
+        }
+
+        _mvcManager?.GameExit();
+    }
+
+    // Closed only once every quit hook has run, so any of them may still read or write.
+    protected override void OnDestroyed()
+    {
+        _sqlite_gamedata?.Clear();
+        _sqlite_userdata?.Clear();
+        _sqlite_simulation?.Clear();
+    }
+
+    public override string ToString()
+    {
+        if (!isModelInitialize)
+        {
+            return base.ToString() ?? nameof(ZkMVCModelSQLite);
+        }
+
+        var sb = ZkString.stringbuilder;
+        sb.Append("data test :\n");
+        Line("Basic_NickName", Basic_NickName);
+        Line("Basic_DistanceLevel", Basic_DistanceLevel);
+        Line("Basic_NextLevelUpDistance", Basic_NextLevelUpDistance);
+        Line("Basic_PowerIncrease", Basic_PowerIncrease);
+        Line("Basic_EarnIncrease", Basic_EarnIncrease);
+        Line("Basic_DestructBest", Basic_DestructBest);
+        Line("Basic_DestructLevel", Basic_DestructLevel);
+        Line("Basic_BattingCount", Basic_BattingCount);
+        Line("Basic_FirstJoinTime", StoredTime.Format(Basic_FirstJoinTime));
+        Line("Basic_LastLoginTime", StoredTime.Format(Basic_LastLoginTime));
+        Line("Basic_LastExitTime", StoredTime.Format(Basic_LastExitTime));
+        Line("Basic_CurrentCoin", Basic_CurrentCoin);
+        Line("Basic_TotalCoin", Basic_TotalCoin);
+        Line("Basic_CurrentDia", Basic_CurrentDia);
+        Line("Basic_TotalDia", Basic_TotalDia);
+        Line("Reinforce_PowerLevel", Reinforce_PowerLevel);
+        Line("Reinforce_PowerValue", Reinforce_PowerValue);
+        Line("Reinforce_PowerNextCoin", Reinforce_PowerNextCoin);
+        Line("Reinforce_PowerIncrease", Reinforce_PowerIncrease);
+        Line("Reinforce_DestructLevel", Reinforce_DestructLevel);
+        Line("Reinforce_DestructValue", Reinforce_DestructValue);
+        Line("Reinforce_DestructNextCoin", Reinforce_DestructNextCoin);
+        Line("Reinforce_DestructIncrease", Reinforce_DestructIncrease);
+        Line("Reinforce_BoundLevel", Reinforce_BoundLevel);
+        Line("Reinforce_BoundValue", Reinforce_BoundValue);
+        Line("Reinforce_BoundNextCoin", Reinforce_BoundNextCoin);
+        Line("Reinforce_BoundIncrease", Reinforce_BoundIncrease);
+        Line("Reinforce_EarnningLevel", Reinforce_EarnningLevel);
+        Line("Reinforce_EarnningValue", Reinforce_EarnningValue);
+        Line("Reinforce_EarnningNextCoin", Reinforce_EarnningNextCoin);
+        Line("Reward_OfflineEarnningCoin", Reward_OfflineEarnningCoin((Basic_LastLoginTime - Basic_LastExitTime).TotalSeconds));
+        Line("Reward_DestructEarnningCoin", Reward_DestructEarnningCoin(1000));
+        return sb.ToString();
+
+        void Line(string label, object value) =>
+            sb.Append(label).Append("\t\t").Append(SqlText.Of(value)).Append('\n');
+    }
+
+    private void LogQueryList()
+    {
+        Log("Query Initialized");
+        Log("ID\t\tQuery\t\tDescription\t\t");
+        foreach (ModelQueryStruct entry in _queryList)
+        {
+            Log(entry.ToString());
+        }
+    }
+
+    private string? TryRunOnUserData(string sql)
+    {
+        try
+        {
+            using ZkSQLiteStatement statement = _sqlite_userdata!.Query(sql);
+            statement.RunToEnd();
+            return null;
+        }
+        catch (ZkSQLiteException ex)
+        {
+            return ex.Message;
+        }
+    }
 }

@@ -109,10 +109,18 @@ internal sealed class TestPopup : OfflineRewardPopupController
 {
     public List<double> PushRewards { get; } = new();
 
+    public List<double> OfflineRewards { get; } = new();
+
     public bool Showing
     {
         set => SetOfflineRewardShowing(value);
     }
 
     public override void RunPushReward(double coin, string title, string line1, string line2, string line3) => PushRewards.Add(coin);
+
+    public override void RunOfflineReward(double seconds)
+    {
+        OfflineRewards.Add(seconds);
+        base.RunOfflineReward(seconds);
+    }
 }

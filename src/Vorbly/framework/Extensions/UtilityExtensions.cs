@@ -42,6 +42,9 @@ public static class UtilityExtensions
 
     public static bool IsApproximately(this double a, double b, double tolerance) => Math.Abs(a - b) <= tolerance;
 
+    /// <summary>A short text of the number with an SI suffix (1500 reads 1.50k).</summary>
+    public static string ChangeNumberString(this double t) => ZkString.ToEngineeringNotation(t);
+
     /// <summary>The engine's approximate equality of two floats.</summary>
     public static bool IsEquals(this float a, float b) => FloatMath.Approximately(a, b);
 

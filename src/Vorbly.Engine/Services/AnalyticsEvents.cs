@@ -1,0 +1,7 @@
+namespace Vorbly.Engine.Services;
+
+/// <summary>Event names that the analytics service itself defines.</summary>
+public static class AnalyticsEvents
+{
+    public const string Login = "login";
+}

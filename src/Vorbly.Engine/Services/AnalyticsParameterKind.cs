@@ -1,0 +1,8 @@
+namespace Vorbly.Engine.Services;
+
+public enum AnalyticsParameterKind
+{
+    Integer,
+    Double,
+    Text,
+}

@@ -1,0 +1,13 @@
+namespace Vorbly.Engine.Services;
+
+/// <summary>The outcome of the analytics service's dependency check.</summary>
+public enum DependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableInvalid,
+    UnavailableMissing,
+    UnavailablePermission,
+    UnavailableUpdating,
+    UnavailableOther,
+}

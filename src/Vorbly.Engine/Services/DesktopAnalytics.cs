@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+using Vorbly.Engine.Diagnostics;
+
+namespace Vorbly.Engine.Services;
+
+/// <summary>
+/// Analytics on the desktop: every call becomes one line of the journal (analytics.jsonl in the data folder
+/// for the game, memory only when given a journal without a file). The dependency check always finds its
+/// dependencies, on a pool thread, as the real check completes off the main thread.
+/// </summary>
+public class DesktopAnalytics : IAnalytics
+{
+    public const string Service = "analytics";
+    public const string FileName = "analytics.jsonl";
+
+    private volatile bool _initialized;
+
+    public DesktopAnalytics(ServiceJournal journal)
+    {
+        ArgumentNullException.ThrowIfNull(journal);
+        Journal = journal;
+    }
+
+    public ServiceJournal Journal { get; }
+
+    public bool IsInitialized => _initialized;
+
+    public virtual Task<DependencyStatus> CheckDependenciesAsync()
+    {
+        Journal.Record(Service, "checkDependencies");
+        return Task.Run(() => DependencyStatus.Available);
+    }
+
+    public void Initialize()
+    {
+        _initialized = true;
+        Journal.Record(Service, "initialize");
+    }
+
+    public void SetCollectionEnabled(bool enabled) =>
+        Journal.Record(Service, "collectionEnabled", new JsonObject { ["enabled"] = enabled });
+
+    public void SetSessionSettings(TimeSpan minimumSessionDuration, TimeSpan sessionTimeout) =>
+        Journal.Record(Service, "sessionSettings", new JsonObject
+        {
+            ["minimumSessionSeconds"] = minimumSessionDuration.TotalSeconds,
+            ["sessionTimeoutSeconds"] = sessionTimeout.TotalSeconds,
+        });
+
+    public virtual void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            EngineLog.Warning("Analytics: an event without a name was dropped.");
+            return;
+        }
+
+        var list = new JsonArray();
+        foreach (AnalyticsParameter parameter in parameters ?? [])
+        {
+            list.Add(new JsonObject
+            {
+                ["name"] = parameter.Name,
+                ["kind"] = parameter.Kind.ToString(),
+                ["value"] = parameter.ToJson(),
+            });
+        }
+
+        Journal.Record(Service, "event", new JsonObject { ["name"] = name, ["parameters"] = list });
+    }
+
+    public void SetCurrentScreen(string screenName, string screenClass) =>
+        Journal.Record(Service, "screen", new JsonObject { ["name"] = screenName ?? string.Empty, ["class"] = screenClass ?? string.Empty });
+
+    public void SetUserProperty(string name, string value) =>
+        Journal.Record(Service, "userProperty", new JsonObject { ["name"] = name ?? string.Empty, ["value"] = value ?? string.Empty });
+}

@@ -1,0 +1,43 @@
+using System.Text.Json.Nodes;
+
+namespace Vorbly.Engine.Services;
+
+/// <summary>Attribution on the desktop: each call becomes a journal line, with keys and tokens masked.</summary>
+public sealed class DesktopAttribution : IAttribution
+{
+    public const string Service = "attribution";
+
+    private volatile bool _initialized;
+
+    public DesktopAttribution(ServiceJournal journal)
+    {
+        ArgumentNullException.ThrowIfNull(journal);
+        Journal = journal;
+    }
+
+    public ServiceJournal Journal { get; }
+
+    public bool IsInitialized => _initialized;
+
+    public void SetDeveloperKey(SecretText developerKey) =>
+        Journal.Record(Service, "developerKey", new JsonObject { ["key"] = developerKey.ToString() });
+
+    public void SetMinimumTimeBetweenSessions(int seconds) =>
+        Journal.Record(Service, "minimumTimeBetweenSessions", new JsonObject { ["seconds"] = seconds });
+
+    public void SetAppId(string appId) =>
+        Journal.Record(Service, "appId", new JsonObject { ["appId"] = appId ?? string.Empty });
+
+    public void Initialize(SecretText developerKey, string callbackReceiver)
+    {
+        _initialized = true;
+        Journal.Record(Service, "initialize", new JsonObject
+        {
+            ["key"] = developerKey.ToString(),
+            ["callbackReceiver"] = callbackReceiver ?? string.Empty,
+        });
+    }
+
+    public void SetUninstallToken(SecretText token) =>
+        Journal.Record(Service, "uninstallToken", new JsonObject { ["token"] = token.ToString() });
+}

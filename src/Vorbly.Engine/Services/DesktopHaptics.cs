@@ -1,0 +1,39 @@
+using System.Text.Json.Nodes;
+
+namespace Vorbly.Engine.Services;
+
+/// <summary>Haptics on the desktop: impacts and switch changes are recorded in the journal and logged.</summary>
+public sealed class DesktopHaptics : IHaptics
+{
+    public const string Service = "haptics";
+
+    private bool _enabled = true;
+    private bool _buttonsEnabled = true;
+
+    public DesktopHaptics(ServiceJournal? journal = null) => Journal = journal ?? new ServiceJournal(echoToLog: true);
+
+    public ServiceJournal Journal { get; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            Journal.Record(Service, "enabled", new JsonObject { ["on"] = value });
+        }
+    }
+
+    public bool ButtonsEnabled
+    {
+        get => _buttonsEnabled;
+        set
+        {
+            _buttonsEnabled = value;
+            Journal.Record(Service, "buttonsEnabled", new JsonObject { ["on"] = value });
+        }
+    }
+
+    public void Impact(HapticStrength strength) =>
+        Journal.Record(Service, "impact", new JsonObject { ["strength"] = strength.ToString(), ["played"] = _enabled });
+}

@@ -1,0 +1,223 @@
+using System.Security.Cryptography;
+using Vorbly.Engine.Diagnostics;
+
+namespace Vorbly.Engine.Services;
+
+/// <summary>
+/// Push messaging on the desktop. Once a message handler subscribes, a background thread delivers the file
+/// given with <c>--push FILE</c> (once per run) and then watches the inbox folder: each *.json file dropped
+/// there is delivered once and removed; a malformed one is logged and moved to the inbox's "malformed"
+/// folder. Write a file elsewhere and move it in, so it is never read half-written. The token is a random id
+/// kept in the data folder, delivered on a pool thread when token registration is on.
+/// </summary>
+public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
+{
+    public const string CommandLineFlag = "--push";
+    public const string InboxFolderName = "push-inbox";
+    public const string MalformedFolderName = "malformed";
+    public const string TokenFileName = "push-token";
+
+    private readonly string _dataFolder;
+    private readonly string? _commandLineFile;
+    private readonly TimeSpan _pollInterval;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Lock _scanLock = new();
+    private Thread? _watcher;
+
+    /// <param name="dataFolder">The data folder; the inbox and the token live in it.</param>
+    /// <param name="commandLineFile">A message file to deliver once at start, or null.</param>
+    /// <param name="pollInterval">How often the inbox is looked at.</param>
+    public DesktopPushMessaging(string dataFolder, string? commandLineFile, TimeSpan pollInterval)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        if (pollInterval <= TimeSpan.Zero)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pollInterval), pollInterval, "The inbox must be polled at a positive interval.");
+        }
+
+        _dataFolder = Path.GetFullPath(dataFolder);
+        _commandLineFile = commandLineFile;
+        _pollInterval = pollInterval;
+        InboxFolder = Path.Combine(_dataFolder, InboxFolderName);
+        MalformedFolder = Path.Combine(InboxFolder, MalformedFolderName);
+    }
+
+    public string InboxFolder { get; }
+
+    public string MalformedFolder { get; }
+
+    /// <summary>Delivers whatever is in the inbox now; returns how many messages were delivered.</summary>
+    public int ScanInbox()
+    {
+        lock (_scanLock)
+        {
+            if (!Directory.Exists(InboxFolder))
+            {
+                return 0;
+            }
+
+            int delivered = 0;
+            foreach (string path in Directory.GetFiles(InboxFolder, "*.json").Order(StringComparer.Ordinal))
+            {
+                if (_stop.IsCancellationRequested)
+                {
+                    break;
+                }
+
+                delivered += DeliverDropped(path) ? 1 : 0;
+            }
+
+            return delivered;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_stop.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _stop.Cancel();
+        // A watcher stuck in a slow file system keeps its token alive; it stops at its next look.
+        if (_watcher is null || _watcher.Join(TimeSpan.FromSeconds(2)))
+        {
+            _stop.Dispose();
+        }
+    }
+
+    protected override void OnMessageSubscribed()
+    {
+        if (_watcher is not null || _stop.IsCancellationRequested)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(InboxFolder);
+        EngineLog.Info("Push: watching " + InboxFolder + " for message files.");
+        _watcher = new Thread(Watch) { IsBackground = true, Name = "push-inbox" };
+        _watcher.Start();
+    }
+
+    protected override void OnTokenSubscribed()
+    {
+        if (TokenRegistrationOnInitEnabled)
+        {
+            Task.Run(() => RaiseToken(new SecretText(ReadOrCreateToken())));
+        }
+    }
+
+    private void Watch()
+    {
+        CancellationToken stop = _stop.Token;
+        if (_commandLineFile is not null)
+        {
+            DeliverCommandLineFile(_commandLineFile);
+        }
+
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                ScanInbox();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning("Push: the inbox cannot be read (" + ex.Message + ").");
+            }
+
+            stop.WaitHandle.WaitOne(_pollInterval);
+        }
+    }
+
+    private void DeliverCommandLineFile(string path)
+    {
+        try
+        {
+            RaiseMessage(PushMessageFile.Parse(ReadLimited(path)));
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Push: message file {path} from the command line was not delivered: {ex.Message}.");
+        }
+    }
+
+    /// <summary>
+    /// Claims the file by moving it out of the inbox's pattern first, so it is delivered once even when a scan
+    /// races another, and removes it before its message is handed on: a crash then loses a message rather than
+    /// paying it twice.
+    /// </summary>
+    private bool DeliverDropped(string path)
+    {
+        string claimed = path + ".delivering";
+        try
+        {
+            File.Move(path, claimed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        PushMessage message;
+        try
+        {
+            message = PushMessageFile.Parse(ReadLimited(claimed));
+        }
+        catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
+        {
+            string aside = MoveAside(claimed, Path.GetFileName(path));
+            EngineLog.Error($"Push: message file {Path.GetFileName(path)} is malformed ({ex.Message}); moved to {aside}.");
+            return false;
+        }
+
+        File.Delete(claimed);
+        RaiseMessage(message);
+        return true;
+    }
+
+    private string MoveAside(string claimed, string name)
+    {
+        Directory.CreateDirectory(MalformedFolder);
+        string target = Path.Combine(MalformedFolder, name);
+        for (int n = 1; File.Exists(target); n++)
+        {
+            target = Path.Combine(MalformedFolder, Path.GetFileNameWithoutExtension(name) + "-" + n + Path.GetExtension(name));
+        }
+
+        File.Move(claimed, target);
+        return target;
+    }
+
+    private static string ReadLimited(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Length > PushMessageFile.MaximumBytes)
+        {
+            throw new FormatException($"larger than {PushMessageFile.MaximumBytes} bytes");
+        }
+
+        return File.ReadAllText(path);
+    }
+
+    private string ReadOrCreateToken()
+    {
+        string path = Path.Combine(_dataFolder, TokenFileName);
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+            {
+                return stored;
+            }
+
+            string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+            File.WriteAllText(path, token);
+            return token;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Push: the token cannot be stored (" + ex.Message + "); using one for this run.");
+            return Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json.Nodes;
+
+namespace Vorbly.Engine.Services;
+
+/// <summary>
+/// The vibrator on the desktop: every call is recorded in its journal and logged; a pattern the phone would
+/// refuse is recorded with a warning instead of failing. Tests read <see cref="Journal"/>.
+/// </summary>
+public sealed class DesktopVibrator : IVibrator
+{
+    public const string Service = "vibrator";
+
+    public DesktopVibrator(ServiceJournal? journal = null) => Journal = journal ?? new ServiceJournal(echoToLog: true);
+
+    public ServiceJournal Journal { get; }
+
+    public bool HasVibrator => true;
+
+    public void Vibrate() => Journal.Record(Service, "vibrate");
+
+    public void Vibrate(long milliseconds) =>
+        Journal.Record(Service, "vibrate", new JsonObject { ["milliseconds"] = milliseconds });
+
+    public void Vibrate(long[] pattern, int repeat)
+    {
+        var fields = new JsonObject
+        {
+            ["pattern"] = new JsonArray((pattern ?? []).Select(p => (JsonNode?)JsonValue.Create(p)).ToArray()),
+            ["repeat"] = repeat,
+        };
+        if (pattern is null || pattern.Length == 0 || repeat < -1 || repeat >= pattern.Length || pattern.Any(p => p < 0))
+        {
+            fields["refused"] = "the phone would refuse this pattern";
+        }
+
+        Journal.Record(Service, "vibratePattern", fields);
+    }
+
+    public void Cancel() => Journal.Record(Service, "cancel");
+}

@@ -1,0 +1,16 @@
+namespace Vorbly.Engine.Services;
+
+/// <summary>The social-network service: initialisation with its callbacks, and the app-activation event.</summary>
+public interface ISocial
+{
+    bool IsInitialized { get; }
+
+    /// <summary>
+    /// Starts the service. <paramref name="initialized"/> runs on the main thread in a later frame when the
+    /// start has ended (then read <see cref="IsInitialized"/>); <paramref name="gameShown"/> runs whenever the
+    /// service hides the game (false) or shows it again (true).
+    /// </summary>
+    void Initialize(Action initialized, Action<bool> gameShown);
+
+    void ActivateApp();
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Vorbly.Engine.Services;
+
+/// <summary>A rectangle in screen pixels, origin at the bottom left, y up (the pointer's coordinates).</summary>
+public readonly record struct OverlayRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    public bool Contains(Vector2 point) =>
+        point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+}

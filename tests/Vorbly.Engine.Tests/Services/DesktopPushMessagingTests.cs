@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Services;
+
+namespace Vorbly.Engine.Tests.Services;
+
+public sealed class DesktopPushMessagingTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    [Fact]
+    public void DroppedFileIsDeliveredOnceOnABackgroundThreadAfterSubscription()
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        using var push = new DesktopPushMessaging(data.Path, null, TimeSpan.FromMilliseconds(20));
+        Directory.CreateDirectory(push.InboxFolder);
+        Drop(push, "gift.json", """{"data": {"coin": 500, "title": "Gift", "line1": "For you"}, "from": "desk"}""");
+        var received = new BlockingCollection<(PushMessage Message, bool Background)>();
+
+        push.MessageReceived += (_, e) => received.Add((e.Message, Thread.CurrentThread.IsBackground));
+
+        Assert.True(received.TryTake(out var first, Patience));
+        Assert.Equal("500", first.Message.Data["coin"]);
+        Assert.Equal("Gift", first.Message.Data["title"]);
+        Assert.Equal("desk", first.Message.From);
+        Assert.True(first.Background);
+        Assert.False(File.Exists(Path.Combine(push.InboxFolder, "gift.json")));
+
+        Assert.Equal(0, push.ScanInbox());
+        Drop(push, "second.json", """{"coin": "20"}""");
+        Assert.True(received.TryTake(out var second, Patience));
+        Assert.Equal("20", second.Message.Data["coin"]);
+        Assert.False(received.TryTake(out _, TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("""{"data": "coin=5"}""")]
+    [InlineData("""{"data": {"coin": {"nested": 1}}}""")]
+    public void MalformedFileIsLoggedAndMovedAsideUndelivered(string content)
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        var errors = new ConcurrentQueue<string>();
+        void Listen(LogMessage m)
+        {
+            if (m.Type == LogType.Error)
+            {
+                errors.Enqueue(m.Text);
+            }
+        }
+
+        EngineLog.MessageReceivedThreaded += Listen;
+        using var unsubscribe = new Unsubscribe(() => EngineLog.MessageReceivedThreaded -= Listen);
+        using var push = new DesktopPushMessaging(data.Path, null, TimeSpan.FromHours(1));
+        int delivered = 0;
+        push.MessageReceived += (_, _) => Interlocked.Increment(ref delivered);
+        Drop(push, "bad.json", content);
+
+        Assert.Equal(0, push.ScanInbox());
+
+        Assert.Equal(0, delivered);
+        Assert.Equal(content, File.ReadAllText(Path.Combine(push.MalformedFolder, "bad.json")));
+        Assert.Empty(Directory.GetFiles(push.InboxFolder));
+        Assert.Contains(errors, e => e.Contains("bad.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void CommandLineFileIsDeliveredAtStartAndLeftInPlace()
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        string file = Path.Combine(data.Path, "reward.json");
+        File.WriteAllText(file, """{"coin": 10000, "title": "Big"}""");
+        using var push = new DesktopPushMessaging(data.Path, file, TimeSpan.FromMilliseconds(20));
+        var received = new BlockingCollection<PushMessage>();
+
+        push.MessageReceived += (_, e) => received.Add(e.Message);
+
+        Assert.True(received.TryTake(out PushMessage? message, Patience));
+        Assert.Equal("10000", message!.Data["coin"]);
+        Assert.True(File.Exists(file));
+        Assert.False(received.TryTake(out _, TimeSpan.FromMilliseconds(200)));
+    }
+
+    [Fact]
+    public void TokenArrivesWhenRegistrationIsOnAndStaysTheSameAcrossRuns()
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        string Token()
+        {
+            using var push = new DesktopPushMessaging(data.Path, null, TimeSpan.FromHours(1)) { TokenRegistrationOnInitEnabled = true };
+            var tokens = new BlockingCollection<SecretText>();
+            push.TokenReceived += (_, e) => tokens.Add(e.Token);
+            Assert.True(tokens.TryTake(out SecretText token, Patience));
+            Assert.Equal(SecretText.Mask, token.ToString());
+            return token.Reveal();
+        }
+
+        string first = Token();
+
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Token());
+    }
+
+    [Fact]
+    public void AThrowingHandlerDoesNotKeepTheMessageFromTheOthers()
+    {
+        var push = new FakePushMessaging();
+        var heard = new List<string>();
+        push.MessageReceived += (_, _) => throw new InvalidOperationException("handler failed");
+        push.MessageReceived += (_, e) => heard.Add(e.Message.Data["title"]);
+
+        push.Deliver(("title", "Hello"));
+
+        Assert.Equal(["Hello"], heard);
+        Assert.Equal(1, push.StartCount);
+    }
+
+    private static void Drop(DesktopPushMessaging push, string name, string content)
+    {
+        Directory.CreateDirectory(push.InboxFolder);
+        string staging = Path.Combine(Path.GetDirectoryName(push.InboxFolder)!, name + ".part");
+        File.WriteAllText(staging, content);
+        File.Move(staging, Path.Combine(push.InboxFolder, name));
+    }
+
+    private sealed class Unsubscribe(Action action) : IDisposable
+    {
+        public void Dispose() => action();
+    }
+}

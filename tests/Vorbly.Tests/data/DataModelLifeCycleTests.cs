@@ -1,0 +1,102 @@
+using Vorbly.Data;
+using Vorbly.Engine.Platform;
+using Vorbly.Framework;
+using Vorbly.Tests.Framework;
+
+namespace Vorbly.Tests.Data;
+
+/// <summary>The data model in a running game: start-up, pause, resume and quit with the manager.</summary>
+public sealed class DataModelLifeCycleTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("vorbly-life-").FullName;
+    private readonly MvcGame _game = new();
+
+    public DataModelLifeCycleTests() => Application.SetPersistentDataPath(_folder);
+
+    private ZkMVCModelSQLite Model => _game.Manager.GetModel<ZkMVCModelSQLite>();
+
+    private string UserDataFile => Path.Combine(_folder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        Application.SetPersistentDataPath(TestDataFolder.Path);
+        Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public void Entering_the_common_state_opens_the_data_and_sets_the_visit_start()
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+
+        Assert.True(Model.isModelInitialize);
+        Assert.InRange(ZkMVCModelSQLite.VisitStartTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
+        Assert.InRange(Model.Basic_LastLoginTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
+    }
+
+    [Fact]
+    public void Pausing_stamps_the_exit_and_sends_the_exit_event()
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+        RawSql.Exec(UserDataFile, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
+
+        _game.Host.Pause(true);
+
+        Assert.InRange(Model.Basic_LastExitTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
+        Assert.True(_game.RunUntilPoolCatchesUp(() => _game.Analytics.Sent == 1));
+    }
+
+    [Fact]
+    public void Pausing_before_the_data_is_open_writes_nothing_and_sends_nothing()
+    {
+        ZkMVCModelSQLite model = _game.Add<ZkMVCModelSQLite>();
+
+        _game.Host.Pause(true);
+
+        Assert.False(model.isModelInitialize);
+        Assert.False(File.Exists(UserDataFile));
+        Assert.Equal(0, _game.Analytics.Sent);
+    }
+
+    [Fact]
+    public void Resuming_after_a_long_absence_hands_the_capped_seconds_to_the_popup()
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+        _game.Host.Pause(true);
+        RawSql.Exec(UserDataFile, "UPDATE UserData SET last_exit_time = strftime('%Y-%m-%d %H:%M:%S', 'now', 'localtime', '-7 hours')");
+
+        _game.Host.Pause(false);
+
+        Assert.True(_game.RunUntilPoolCatchesUp(() => _game.Popup.OfflineRewards.Count == 1));
+        Assert.Equal(18000.0, _game.Popup.OfflineRewards[0]);
+    }
+
+    [Fact]
+    public void A_short_pause_pays_nothing()
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+        _game.Host.Pause(true);
+        _game.Host.Pause(false);
+
+        _game.RunFramesGivingPoolTime(10);
+
+        Assert.Empty(_game.Popup.OfflineRewards);
+    }
+
+    [Fact]
+    public void Quitting_stamps_the_exit_before_the_databases_close()
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+        RawSql.Exec(UserDataFile, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
+
+        _game.Host.Quit();
+
+        Assert.NotEqual("2000-01-01 00:00:00", RawSql.Scalar(UserDataFile, "SELECT last_exit_time FROM UserData"));
+        Assert.Equal(1, _game.Analytics.Sent);
+    }
+}
