@@ -4,6 +4,7 @@ using Vorbly.Engine.Input;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 
@@ -70,6 +71,9 @@ public abstract class HostBase : IDisposable
         Layers.Reset();
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
+        Gui.DebugGui.Reset();
         PlatformServices.Reset();
     }
 }
