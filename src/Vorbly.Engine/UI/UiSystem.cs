@@ -147,15 +147,22 @@ public sealed class UiSystem : EngineSystem
         Mask? mask = node.Mask;
         bool masking = mask is not null && mask.Enabled;
         Graphic? graphic = node.Graphic;
-        if (graphic is not null && graphic.Enabled)
+        Rect box = default;
+        if (clipped || masking)
+        {
+            box = Rect.Bounds(Vector2.Transform(rect.Min, toScreen), Vector2.Transform(rect.Max, toScreen),
+                Vector2.Transform(new Vector2(rect.X, rect.YMax), toScreen), Vector2.Transform(new Vector2(rect.XMax, rect.Y), toScreen));
+        }
+
+        // A graphic wholly outside its mask is neither drawn nor hit; its children may still reach inside.
+        bool visible = !clipped || box.Intersect(clip) is { Width: > 0f, Height: > 0f };
+        if (graphic is not null && graphic.Enabled && visible)
         {
             AddGraphic(graphic, toScreen, rect, clipped, clip, hideGraphic: masking && !mask!.ShowMaskGraphic);
         }
 
         if (masking)
         {
-            Rect box = Rect.Bounds(Vector2.Transform(rect.Min, toScreen), Vector2.Transform(rect.Max, toScreen),
-                Vector2.Transform(new Vector2(rect.X, rect.YMax), toScreen), Vector2.Transform(new Vector2(rect.XMax, rect.Y), toScreen));
             clip = clipped ? clip.Intersect(box) : box;
             clipped = true;
         }

@@ -4,6 +4,7 @@ using Vorbly.Engine.Core;
 using Vorbly.Engine.Gui;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Services;
 using Vorbly.Engine.Tools;
 using Vorbly.Engine.Tweens;
 using Vorbly.Engine.UI;
@@ -13,7 +14,7 @@ namespace Vorbly.Scenes;
 /// <summary>
 /// Drives the UI demo: the coin count runs to each new total, the four tabs buy levels with coins (a gray,
 /// dimmed price while too dear), the gauge fills back and forth, the list marks the picked item, and the
-/// reward popup scales in and out.
+/// reward popup scales in and out, paying more after a rewarded video.
 /// </summary>
 public sealed class UiDemoController : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class UiDemoController : Behaviour
     private static readonly Color s_gray = Color.FromBytes(140, 146, 158);
     private static readonly Color s_tabOn = Color.FromBytes(255, 184, 48);
     private static readonly Color s_tabOff = Color.FromBytes(64, 74, 102);
+    private const string DemoAdUnit = "ui-demo";
     private readonly int[] _levels = [1, 1, 1, 1];
     private double _coins = 1200;
     private float _shownCoins;
@@ -55,6 +57,8 @@ public sealed class UiDemoController : Behaviour
     internal RectTransform PopupStar { get; set; } = null!;
 
     internal Button CollectButton { get; set; } = null!;
+
+    internal Button VideoButton { get; set; } = null!;
 
     internal RectTransform CheckMark { get; set; } = null!;
 
@@ -118,7 +122,16 @@ public sealed class UiDemoController : Behaviour
         PopupButton.OnClick.RemoveAllListeners();
         PopupButton.OnClick.AddListener(OpenPopup);
         CollectButton.OnClick.RemoveAllListeners();
-        CollectButton.OnClick.AddListener(ClosePopup);
+        CollectButton.OnClick.AddListener(() => ClosePopup(500));
+        VideoButton.OnClick.RemoveAllListeners();
+        VideoButton.OnClick.AddListener(WatchVideo);
+        IAds ads = PlatformServices.Ads;
+        if (!ads.IsInitialized)
+        {
+            ads.Initialize(DemoAdUnit);
+        }
+
+        ads.Load(AdKind.RewardedVideo, new AdRequest(DemoAdUnit));
         GaugeToggle.OnValueChanged.AddListener(RunGauge);
         for (int i = 0; i < PickButtons.Count; i++)
         {
@@ -170,9 +183,24 @@ public sealed class UiDemoController : Behaviour
         Tweening.RotateBy(PopupStar.Transform, new Vector3(0f, 0f, -360f), 90f).SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1);
     }
 
-    private void ClosePopup()
+    /// <summary>A rewarded video triples the reward; a video that is not watched to the end leaves the popup open.</summary>
+    private void WatchVideo()
     {
-        AddCoins(500);
+        VideoButton.Interactable = false;
+        PlatformServices.Ads.Show(AdKind.RewardedVideo, result =>
+        {
+            VideoButton.Interactable = true;
+            PlatformServices.Ads.Load(AdKind.RewardedVideo, new AdRequest(DemoAdUnit));
+            if (result.Rewarded)
+            {
+                ClosePopup(1500);
+            }
+        });
+    }
+
+    private void ClosePopup(double reward)
+    {
+        AddCoins(reward);
         Tweening.Kill(PopupPanel.Transform);
         Tweening.ScaleTo(PopupPanel.Transform, 0f, 0.25f).SetEase(Ease.InBack).OnComplete(() =>
         {

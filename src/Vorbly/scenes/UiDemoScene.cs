@@ -130,9 +130,11 @@ public static class UiDemoScene
         Image star = UiFactory.Image(panel, "Image - Star", new Vector2(0f, 50f), new Vector2(180f), Color.FromBytes(255, 190, 40),
             Sprites.Load(Sprites.IconStar));
         star.RaycastTarget = false;
-        UiFactory.Text(panel, "Text - Reward", "+500 coins", new Vector2(0f, -110f), new Vector2(480f, 60f), 40f, s_ink);
-        demo.CollectButton = UiFactory.Button(panel, "Button - Collect", "Collect", new Vector2(0f, -215f), new Vector2(300f, 96f),
-            Color.FromBytes(60, 180, 90), 38f);
+        UiFactory.Text(panel, "Text - Reward", "+500 coins", new Vector2(0f, -90f), new Vector2(480f, 60f), 40f, s_ink);
+        demo.CollectButton = UiFactory.Button(panel, "Button - Collect", "Collect", new Vector2(-120f, -200f), new Vector2(220f, 96f),
+            Color.FromBytes(60, 180, 90), 36f);
+        demo.VideoButton = UiFactory.Button(panel, "Button - addDouble", "x3 video", new Vector2(120f, -200f), new Vector2(220f, 96f),
+            Color.FromBytes(236, 92, 120), 36f);
         demo.Popup = dim.RectTransform;
         demo.PopupPanel = panel;
         demo.PopupStar = star.RectTransform;

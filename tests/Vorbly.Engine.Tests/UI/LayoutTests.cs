@@ -44,7 +44,7 @@ public sealed class LayoutTests
         holder.RectTransform.LocalScale = new Vector3(2f);
         holder.RectTransform.LocalRotationZ = 30f;
         Image child = ui.Image("child", new Vector2(40f, 20f), new Vector2(50f), holder.RectTransform);
-        Image target = UiFactory.Image(other.RectTransform, "target", new Vector2(-200f, 300f), new Vector2(100f), Engine.Rendering.Color.White);
+        Image target = UiFactory.Image(other.RectTransform, "target", new Vector2(-200f, 300f), new Vector2(100f), Vorbly.Engine.Rendering.Color.White);
         Vector3 before = child.RectTransform.Position;
 
         child.RectTransform.SetParent(target.RectTransform);
