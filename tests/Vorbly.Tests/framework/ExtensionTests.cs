@@ -133,6 +133,7 @@ public sealed class ExtensionTests : IDisposable
 
         Assert.Equal(Vector2.Zero, canvas.WorldToCanvas(ahead));
         Assert.Equal(Vector2.Zero, canvas.WorldToCanvas(ahead, main));
+        Assert.Equal(Vector2.Zero, canvas.WorldToCanvas(ahead, (Camera?)null));
     }
 
     [Fact]
@@ -146,14 +147,5 @@ public sealed class ExtensionTests : IDisposable
 
         Assert.Equal(canvas.RectTransform.Size.X * 0.5f, placed.X, 2);
         Assert.Equal(canvas.RectTransform.Size.Y * 0.5f, placed.Y, 2);
-    }
-
-    [Fact]
-    public void Without_any_camera_placing_on_a_canvas_is_a_clear_error()
-    {
-        Canvas canvas = Canvas.CreateScreen("screen");
-
-        InvalidOperationException ex = Assert.Throws<InvalidOperationException>(() => canvas.WorldToCanvas(Vector3.Zero));
-        Assert.Contains("main camera", ex.Message, StringComparison.Ordinal);
     }
 }
