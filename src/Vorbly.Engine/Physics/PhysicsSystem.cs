@@ -29,6 +29,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     private readonly ContactTracker _contacts;
     private readonly OverlapTracker _overlaps;
     private readonly List<Collider> _scratch = new();
+    private readonly List<Collider> _movedStatics = new();
     private World _world = null!;
 
     public PhysicsSystem()
@@ -88,6 +89,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         _colliders.Clear();
         _movers.Clear();
         _byShape.Clear();
+        _movedStatics.Clear();
         _events.Clear();
         NewWorld();
     }
@@ -230,6 +232,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             host.MotionType = MotionType.Static;
             PlaceStatic(host, collider);
+            collider.OnStaticMoved ??= () => _movedStatics.Add(collider);
+            collider.Transform.Moved += collider.OnStaticMoved;
         }
 
         collider.Shape = shape;
@@ -258,6 +262,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         else
         {
             _world.Remove(collider.HostBody!);
+            collider.Transform.Moved -= collider.OnStaticMoved;
         }
 
         collider.LastOwner = collider.Owner;
@@ -294,14 +299,15 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     /// <summary>Static colliders whose objects code moved follow them (and take a new shape when scaled).</summary>
     private void SyncStatics()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            Collider c = _colliders[i];
-            if (c.Owner is not null || c.HostBody is not { } host || !c.Transform.ConsumeMoved())
+            Collider c = _movedStatics[i];
+            if (c.Owner is not null || c.HostBody is not { } host)
             {
                 continue;
             }
 
+            c.Transform.ConsumeMoved();
             if (Collider.ScaleOf(c.Transform) != c.BuiltScale)
             {
                 Rebuild(c);
@@ -311,6 +317,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
                 PlaceStatic(host, c);
             }
         }
+
+        _movedStatics.Clear();
     }
 
     // Trigger pairs, layer pairs switched off, and pairs without a moving body never reach the solver.
