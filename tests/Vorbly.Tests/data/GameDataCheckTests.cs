@@ -65,7 +65,7 @@ public sealed class GameDataCheckTests : IDisposable
 
         Assert.Equal(777, _model.Basic_CurrentCoin);
         Assert.Equal(9, _model.Reinforce_PowerLevel);
-        Assert.Equal("1", RawSql.Scalar(_sandbox.UserDataFile, "SELECT count(*) FROM UserData"));
+        Assert.Equal("1", RawSql.Scalar(_model.UserData, "SELECT count(*) FROM UserData"));
         Assert.All(_model.QueryList.Where(q => q._type == ModelQueryType.CREATE),
             q => Assert.Contains("IF NOT EXISTS", q._query, StringComparison.Ordinal));
         Assert.All(_model.QueryList.Where(q => q._type == ModelQueryType.INSERT),
@@ -145,7 +145,7 @@ public sealed class GameDataCheckTests : IDisposable
         ? _model.QueryGameDB<T>(contract.Index, args)
         : _model.QueryUserDB<T>(contract.Index, args);
 
-    private string Scalar(string sql) => RawSql.Scalar(_sandbox.GameDataCopy, sql)!;
+    private string Scalar(string sql) => RawSql.Scalar(_model.GameData, sql)!;
 
     // The values each position's caller binds: the player's key last for the player's data, a level or an
     // amount for the tables.
