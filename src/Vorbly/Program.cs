@@ -3,6 +3,7 @@ using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Window;
+using Vorbly.Engine.Window.Rendering;
 using Vorbly.Scenes;
 
 namespace Vorbly;
@@ -32,6 +33,10 @@ internal static class Program
         }
 
         using var host = new WindowHost(Application.ProductName);
+        using var world = new WorldRenderer();
+        host.AddRenderer(world);
+        using WindowAudio? audio = WindowAudio.Open();
+        UiWindowLayers.Install(host);
         if (float.TryParse(Application.GetArgument("--seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
         {
             host.RunLimitSeconds = seconds;

@@ -16,6 +16,7 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _movedSinceConsumed = true;
 
     public Transform? Parent { get; private set; }
 
@@ -278,8 +279,32 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Raised when the world placement (or scale) first changes after <see cref="ConsumeMoved"/>: static
+    /// colliders listen, so the physics step needs to look only at those that moved.
+    /// </summary>
+    internal Action? Moved { get; set; }
+
+    /// <summary>
+    /// Whether the world placement (or scale) may have changed since the last call; clears the mark. The
+    /// physics world asks this to learn which objects code has moved.
+    /// </summary>
+    internal bool ConsumeMoved()
+    {
+        bool moved = _movedSinceConsumed;
+        Refresh();
+        _movedSinceConsumed = false;
+        return moved;
+    }
+
     private void MarkDirty()
     {
+        if (!_movedSinceConsumed)
+        {
+            _movedSinceConsumed = true;
+            Moved?.Invoke();
+        }
+
         if (_dirty)
         {
             return;

@@ -1,8 +1,10 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Input;
+using Vorbly.Engine.Physics;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 
@@ -66,8 +68,12 @@ public abstract class HostBase : IDisposable
         FrameScheduler.RealTime.Clear();
         FrameScheduler.MainThread.Clear();
         EngineSystems.ResetAll();
+        Layers.Reset();
         EngineAssert.RaiseExceptions = false;
         DebugDraw.Clear();
+        RenderRegistry.Clear();
+        RenderSettings.Reset();
+        Gui.DebugGui.Reset();
         PlatformServices.Reset();
     }
 }

@@ -1,14 +1,37 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Mathematics;
 
 namespace Vorbly.Engine.Physics;
 
-/// <summary>The base of the shapes that take part in collisions and overlaps.</summary>
+/// <summary>
+/// The base of the shapes that take part in collisions and overlaps. A collider belongs to the nearest
+/// <see cref="Rigidbody"/> on its object or above it and moves with that body; without one it is static.
+/// Its size follows the object's world scale. Changing the shape, <see cref="IsTrigger"/> or the scale of a
+/// static collider while it is in the world ends its contacts and overlaps and finds them again in the next step.
+/// </summary>
 public abstract class Collider : Component
 {
+    private static int s_nextId;
     private bool _enabled = true;
+    private bool _isTrigger;
+    private PhysicsMaterial? _material;
+    private Vector3 _center;
 
     /// <summary>An overlap volume: it reports overlaps and never pushes.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
 
     public bool Enabled
     {
@@ -25,5 +48,99 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The collider's centre in its object's own space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = PhysicsChecks.Finite(value, nameof(Center));
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>This collider's own surface material (created on first use; may be shared by assigning one).</summary>
+    public PhysicsMaterial Material
+    {
+        get => _material ??= new PhysicsMaterial(Name);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _material = value;
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => Shape is not null ? Owner : PhysicsSystem.FindOwner(this);
+
+    /// <summary>The collider's axis-aligned box in world space.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Quaternion rotation = Transform.Rotation;
+            return new Bounds(WorldCenter, 2f * WorldExtents(rotation, ScaleOf(Transform)));
+        }
+    }
+
     protected internal override bool IsSelfEnabled => _enabled;
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        Vector3 center = WorldCenter;
+        Quaternion rotation = Transform.Rotation;
+        Vector3 local = Vector3.Transform(point - center, Quaternion.Inverse(rotation));
+        return center + Vector3.Transform(LocalClosestPoint(local, ScaleOf(Transform)), rotation);
+    }
+
+    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+
+    /// <summary>Tells the world that the object of this static collider moved (hooked to its transform while static).</summary>
+    internal Action? OnStaticMoved { get; set; }
+
+    internal Vector3 WorldCenter => Transform.TransformPoint(_center);
+
+    /// <summary>The solver's shape while the collider is in the world.</summary>
+    internal RigidBodyShape? Shape { get; set; }
+
+    /// <summary>The solver body that carries the shape: the owner's, or the collider's own static one.</summary>
+    internal Jitter2.Dynamics.RigidBody? HostBody { get; set; }
+
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The body the collider moved with before it left the world: its end callbacks still reach that object.</summary>
+    internal Rigidbody? LastOwner { get; set; }
+
+    /// <summary>The world scale the shape was built with.</summary>
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>The solver shape, centred on the collider's centre, with sizes taken times the world scale.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Half the size of the world box of the shape turned by <paramref name="rotation"/>.</summary>
+    internal abstract Vector3 WorldExtents(Quaternion rotation, Vector3 scale);
+
+    /// <summary>The nearest point of the shape, in the collider's frame around its centre (scaled sizes).</summary>
+    internal abstract Vector3 LocalClosestPoint(Vector3 local, Vector3 scale);
+
+    internal static Vector3 ScaleOf(Transform transform) => Vector3.Abs(transform.LossyScale);
+
+    /// <summary>Tells the world to build the shape again.</summary>
+    protected void ShapeChanged()
+    {
+        if (Shape is not null)
+        {
+            PhysicsSystem.Instance.Rebuild(this);
+        }
+    }
+
+    protected internal sealed override void OnEnabled() => PhysicsSystem.Instance.Add(this);
+
+    protected internal sealed override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
+
+    /// <summary>The length of a scaled size, kept above a tiny floor so a zero scale does not break the solver.</summary>
+    internal static float Scaled(float size, float scale) => MathF.Max(size * scale, MinimumSize);
+
+    internal const float MinimumSize = 1e-4f;
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Vorbly.Engine.Core;
 
 namespace Vorbly.Engine.Physics;
 
-/// <summary>One contact point of a collision.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
-
-/// <summary>What a collision callback receives: the other collider, the contact points and the velocities.</summary>
+/// <summary>
+/// What a collision callback receives: the other collider, the contact points and the velocities. The
+/// velocities are those from before the step that found (or ended) the contact; the step itself has already
+/// changed the bodies' motion by the time the callback runs.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity)
@@ -18,10 +20,17 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
-    public Core.SceneObject SceneObject => Collider.SceneObject;
+    public SceneObject SceneObject => Collider.SceneObject;
 
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>The other collider's body; null for a static collider.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>The contact points; empty when the contact has ended.</summary>
     public IReadOnlyList<ContactPoint> Contacts { get; }
 
+    /// <summary>The receiving body's velocity minus the other body's, both from before the step.</summary>
     public Vector3 RelativeVelocity { get; }
 
     /// <summary>The receiving body's velocity before the step that found the contact.</summary>

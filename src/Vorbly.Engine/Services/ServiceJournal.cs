@@ -7,12 +7,15 @@ namespace Vorbly.Engine.Services;
 /// <summary>
 /// Records the calls made to the service stand-ins, in memory and, when a file is given, as one JSON object
 /// per line appended to it. Any thread may record. A file that cannot be written is reported once and the
-/// journal goes on in memory: recording never throws at the caller.
+/// journal goes on in memory: recording never throws at the caller. Memory keeps the latest
+/// <see cref="MemoryCapacity"/> calls, so a long session (a haptic impact per collision) does not grow without end.
 /// </summary>
 public sealed class ServiceJournal
 {
     private readonly Lock _lock = new();
-    private readonly List<ServiceCall> _entries = new();
+    public const int MemoryCapacity = 10_000;
+
+    private readonly Queue<ServiceCall> _entries = new();
     private bool _fileFailureReported;
 
     public ServiceJournal(string? filePath = null, bool echoToLog = false)
@@ -48,7 +51,12 @@ public sealed class ServiceJournal
         string line = ToLine(entry);
         lock (_lock)
         {
-            _entries.Add(entry);
+            if (_entries.Count == MemoryCapacity)
+            {
+                _entries.Dequeue();
+            }
+
+            _entries.Enqueue(entry);
             if (FilePath is not null)
             {
                 Append(line);

@@ -17,6 +17,9 @@ public abstract class EngineSystem
     /// <summary>In the frame's task step, after delayed actions (tweens advance here).</summary>
     public virtual void FrameTasks(float deltaTime) { }
 
+    /// <summary>In the debug GUI pass, after the scene's <c>OnDebugGui</c> hooks (developer overlays).</summary>
+    public virtual void OnDebugGui() { }
+
     /// <summary>A scene was loaded; drop what belonged to the previous one.</summary>
     public virtual void SceneLoaded() { }
 

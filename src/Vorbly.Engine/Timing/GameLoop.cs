@@ -1,5 +1,6 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Gui;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
@@ -75,7 +76,23 @@ public static class GameLoop
     }
 
     /// <summary>Debug GUI hooks, called by the host while it draws.</summary>
-    public static void RunDebugGui() => Scene.Active?.RunDebugGuiHooks();
+    public static void RunDebugGui()
+    {
+        DebugGui.BeginFrame();
+        try
+        {
+            Scene.Active?.RunDebugGuiHooks();
+            IReadOnlyList<EngineSystem> systems = EngineSystems.All;
+            for (int i = 0; i < systems.Count; i++)
+            {
+                RunSystem(systems[i], 0f, static (s, _) => s.OnDebugGui());
+            }
+        }
+        finally
+        {
+            DebugGui.EndFrame();
+        }
+    }
 
     public static void EndFrame() => Time.EndFrame();
 

@@ -20,6 +20,7 @@ public abstract class Connection
     protected readonly ConcurrentQueue<byte[]> _receiveQueue = new();
 
     private readonly IPingProbe _pingProbe;
+    private readonly Lock _threadLock = new();
     private Thread? sendThread;
     private Thread? receiveThread;
     private volatile bool _isSendThreadOn;
@@ -91,32 +92,58 @@ public abstract class Connection
 
     protected void CountReceived(int bytes) => Interlocked.Add(ref _receiveByteLength, bytes);
 
-    protected void InitThread()
+    /// <summary>Starts both threads for <paramref name="socket"/>, unless a disconnect has taken it away meanwhile.</summary>
+    protected void InitThread(Socket socket)
     {
-        _isSendThreadOn = true;
-        sendThread = new Thread(Send) { IsBackground = true, Name = "net send" };
-        sendThread.Start();
-        _isReceiveThreadOn = true;
-        receiveThread = new Thread(Receive) { IsBackground = true, Name = "net receive" };
-        receiveThread.Start();
+        lock (_threadLock)
+        {
+            if (_socket != socket)
+            {
+                return;
+            }
+
+            _isSendThreadOn = true;
+            sendThread = Started(Send, "net send");
+            _isReceiveThreadOn = true;
+            receiveThread = Started(Receive, "net receive");
+        }
     }
 
-    /// <summary>Tells both threads to stop and waits until they have, so neither touches the socket afterwards.</summary>
-    protected void AbortThread()
+    /// <summary>
+    /// Tells both threads to stop, takes the socket away and waits until the threads have stopped, so neither
+    /// touches the socket afterwards. Returns the socket for the caller to close.
+    /// </summary>
+    protected Socket? AbortThread()
     {
-        _isSendThreadOn = false;
-        _isReceiveThreadOn = false;
+        Thread? sender;
+        Thread? receiver;
+        Socket? socket;
+        lock (_threadLock)
+        {
+            _isSendThreadOn = false;
+            _isReceiveThreadOn = false;
+            (sender, receiver, socket) = (sendThread, receiveThread, _socket);
+            (sendThread, receiveThread, _socket) = (null, null, null);
+        }
+
         SendSignal.Release();
-        Stop(ref sendThread);
-        Stop(ref receiveThread);
+        Stop(sender);
+        Stop(receiver);
+        return socket;
     }
 
     /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
     protected void StopReceiving() => _isReceiveThreadOn = false;
 
-    private static void Stop(ref Thread? thread)
+    private static Thread Started(ThreadStart body, string name)
     {
-        Thread? running = Interlocked.Exchange(ref thread, null);
+        var thread = new Thread(body) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
+    }
+
+    private static void Stop(Thread? running)
+    {
         if (running is null || running == Thread.CurrentThread)
         {
             return;

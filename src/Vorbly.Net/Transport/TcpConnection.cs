@@ -91,9 +91,7 @@ public sealed class TcpConnection : Connection, ITcp
     {
         ChangeState(SocketState.DisConnected);
         connectionTimeOutObject.Cancel();
-        AbortThread();
-        Socket? socket = _socket;
-        _socket = null;
+        Socket? socket = AbortThread();
         if (socket is not null)
         {
             Close(socket);
@@ -275,13 +273,13 @@ public sealed class TcpConnection : Connection, ITcp
             socket.SendTimeout = _timeOut;
             socket.Blocking = false;
             ChangeState(SocketState.Connected);
-            InitThread();
+            InitThread(socket);
         }
         else
         {
-            ChangeState(SocketState.DisConnected);
             string reason = connect.Exception?.GetBaseException().Message ?? "not connected";
             EngineLog.Error($"socket connect failed: {endPoint} ({reason})");
+            ChangeState(SocketState.DisConnected);
         }
     }
 

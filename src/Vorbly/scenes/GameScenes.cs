@@ -10,5 +10,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Game, GameScene.Build);
+        SceneManager.Register(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
+        SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 }

@@ -82,4 +82,19 @@ public sealed class AnalyticsJournalTests
 
         Assert.Equal("kept", Assert.Single(journal.Entries).Text("name"));
     }
+
+    [Fact]
+    public void MemoryKeepsTheLatestCallsOfALongSession()
+    {
+        var journal = new ServiceJournal();
+
+        for (int i = 0; i < ServiceJournal.MemoryCapacity + 5; i++)
+        {
+            journal.Record("haptics", "impact", new System.Text.Json.Nodes.JsonObject { ["n"] = i });
+        }
+
+        IReadOnlyList<ServiceCall> kept = journal.Entries;
+        Assert.Equal(ServiceJournal.MemoryCapacity, kept.Count);
+        Assert.Equal("5", kept[0].Text("n"));
+    }
 }

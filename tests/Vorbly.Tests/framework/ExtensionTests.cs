@@ -15,10 +15,6 @@ public sealed class ExtensionTests : IDisposable
     {
     }
 
-    private sealed class Box : Collider
-    {
-    }
-
     /// <summary>Counts the numbers drawn and always draws the lowest.</summary>
     private sealed class CountingRandom : Random
     {
@@ -77,7 +73,7 @@ public sealed class ExtensionTests : IDisposable
     {
         var obj = new SceneObject("obj");
         Marker own = obj.AddComponent<Marker>();
-        Box box = obj.AddComponent<Box>();
+        BoxCollider box = obj.AddComponent<BoxCollider>();
         var child = new SceneObject("child");
         child.Transform.SetParent(obj.Transform);
         Marker childMarker = child.AddComponent<Marker>();

@@ -13,10 +13,6 @@ public sealed class SmallComponentTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class Probe : Collider
-    {
-    }
-
     [Fact]
     public void Fixed_position_and_rotation_come_back_to_their_offset_from_the_parent_after_the_next_step()
     {
@@ -79,7 +75,7 @@ public sealed class SmallComponentTests : IDisposable
     // Contacts come from the physics step; the handlers only need the hook to run.
     private static void Collide(ZkCollisionEvents target)
     {
-        Collider other = new SceneObject("other").AddComponent<Probe>();
+        Collider other = new SceneObject("other").AddComponent<SphereCollider>();
         var collision = new Collision(other, Array.Empty<ContactPoint>(), Vector3.Zero);
         typeof(ZkCollisionEvents).GetMethod("OnCollide", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(target, [collision]);
     }

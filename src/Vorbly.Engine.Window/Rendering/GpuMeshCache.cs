@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Vorbly.Engine.Rendering.Mesh;
+
+namespace Vorbly.Engine.Window.Rendering;
+
+/// <summary>
+/// The engine's meshes uploaded to the graphics card, again whenever one changes. The upload reverses each
+/// triangle's winding: the engine's front faces wind clockwise in its left-handed world, the card expects
+/// them counter-clockwise.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private readonly Dictionary<EngineMesh, (int Version, Mesh Gpu)> _meshes = new(ReferenceEqualityComparer.Instance);
+
+    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    {
+        if (_meshes.TryGetValue(mesh, out (int Version, Mesh Gpu) entry) && entry.Version == mesh.Version)
+        {
+            gpu = entry.Gpu;
+            return true;
+        }
+
+        if (_meshes.Remove(mesh, out entry))
+        {
+            Raylib.UnloadMesh(entry.Gpu);
+        }
+
+        if (mesh.Triangles.Count == 0)
+        {
+            gpu = default;
+            return false;
+        }
+
+        gpu = Upload(mesh);
+        _meshes[mesh] = (mesh.Version, gpu);
+        return true;
+    }
+
+    /// <summary>Forgets meshes that were destroyed.</summary>
+    public void DropDestroyed()
+    {
+        foreach (EngineMesh mesh in _meshes.Keys.Where(static m => m.IsDestroyed).ToArray())
+        {
+            Raylib.UnloadMesh(_meshes[mesh].Gpu);
+            _meshes.Remove(mesh);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach ((int _, Mesh gpu) in _meshes.Values)
+        {
+            Raylib.UnloadMesh(gpu);
+        }
+
+        _meshes.Clear();
+    }
+
+    private static unsafe Mesh Upload(EngineMesh mesh)
+    {
+        IReadOnlyList<int> triangles = mesh.Triangles;
+        IReadOnlyList<Vector3> vertices = mesh.Vertices;
+        IReadOnlyList<Vector3> normals = mesh.Normals;
+        int count = triangles.Count;
+        var gpu = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+        };
+        for (int t = 0; t < count; t += 3)
+        {
+            // Corners 0, 2, 1: the reversed winding.
+            for (int corner = 0; corner < 3; corner++)
+            {
+                int source = triangles[t + (corner == 0 ? 0 : 3 - corner)];
+                int at = (t + corner) * 3;
+                Vector3 v = vertices[source];
+                Vector3 n = normals[source];
+                gpu.Vertices[at] = v.X;
+                gpu.Vertices[at + 1] = v.Y;
+                gpu.Vertices[at + 2] = v.Z;
+                gpu.Normals[at] = n.X;
+                gpu.Normals[at + 1] = n.Y;
+                gpu.Normals[at + 2] = n.Z;
+            }
+        }
+
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+}

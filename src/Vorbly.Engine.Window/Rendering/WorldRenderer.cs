@@ -1,0 +1,361 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Particles;
+using Vorbly.Engine.Platform;
+using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Timing;
+using Camera = Vorbly.Engine.Rendering.Camera;
+using EngineColor = Vorbly.Engine.Rendering.Color;
+using Material = Vorbly.Engine.Rendering.Material;
+using Mesh = Raylib_cs.Mesh;
+
+namespace Vorbly.Engine.Window.Rendering;
+
+/// <summary>
+/// Draws the 3D world as the main camera sees it: meshes with flat directional shading and outline shells,
+/// lines and trails as ribbons, particles, debug lines, then world texts. The engine's left-handed
+/// coordinates go to the card unchanged: the camera's own view and projection map them to the screen, and the
+/// mesh upload reverses triangle winding, which is the whole of the change of handedness. It also answers
+/// screenshots by drawing the same into an off-screen target.
+/// </summary>
+public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
+{
+    private const int Triangles = 0x0004;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly FlatShader _shader = new();
+    private readonly GpuMeshCache _meshes = new();
+    private readonly WorldTextDrawer _texts = new();
+    private readonly List<Vector3> _points = new();
+    private readonly List<DebugLine> _debugLines = new();
+    private Vector3 _viewRight;
+    private Vector3 _viewUp;
+    private Vector3 _viewPosition;
+
+    public WorldRenderer() => ScreenCapture.Backend = this;
+
+    public int Order => 0;
+
+    /// <summary>Frames drawn so far (for the frame-time benchmark).</summary>
+    public long FramesDrawn { get; private set; }
+
+    public void Draw()
+    {
+        Camera? camera = Camera.Main;
+        if (camera is not null)
+        {
+            DrawCamera(camera);
+        }
+
+        _meshes.DropDestroyed();
+        FramesDrawn++;
+    }
+
+    public RgbImage CaptureCameras()
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(Screen.Width, Screen.Height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(RaylibColors.From(RenderSettings.DefaultSky));
+            if (Camera.Main is { } camera)
+            {
+                DrawCamera(camera);
+            }
+
+            Raylib.EndTextureMode();
+            return ReadPixels(target.Texture);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(ScreenCapture.Backend, this))
+        {
+            ScreenCapture.Backend = null;
+        }
+
+        _meshes.Dispose();
+        _shader.Dispose();
+        _texts.Dispose();
+    }
+
+    private static unsafe RgbImage ReadPixels(Texture2D texture)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            // Render targets come back bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var pixels = new byte[image.Width * image.Height * 3];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new RgbImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        int frameWidth = Rlgl.GetFramebufferWidth();
+        int frameHeight = Rlgl.GetFramebufferHeight();
+        RectangleF r = camera.PixelRect;
+        int x = (int)r.X;
+        int y = (int)r.Y;
+        int w = Math.Max(1, (int)r.Width);
+        int h = Math.Max(1, (int)r.Height);
+        Raylib.DrawRectangle(x, frameHeight - y - h, w, h, RaylibColors.From(camera.BackgroundColor));
+
+        Quaternion rotation = camera.Transform.Rotation * Rotations.Euler(camera.ShakeRotationOffset);
+        _viewRight = Vector3.Transform(Vector3.UnitX, rotation);
+        _viewUp = Vector3.Transform(Vector3.UnitY, rotation);
+        _viewPosition = camera.Transform.Position + Vector3.Transform(camera.ShakePositionOffset, camera.Transform.Rotation);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.RenderWorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+
+        SetLight();
+        DrawMeshes(blended: false);
+        Rlgl.DisableDepthMask();
+        DrawMeshes(blended: true);
+        Rlgl.DisableBackfaceCulling();
+        DrawRibbons();
+        DrawParticles();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawDebugLines();
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, frameWidth, frameHeight);
+        _texts.Draw(camera, frameHeight);
+    }
+
+    private void SetLight()
+    {
+        Vector3 ambient = ToVector(RenderSettings.AmbientColor) * RenderSettings.AmbientIntensity;
+        if (Light.Main is { } light)
+        {
+            Vector3 color = ToVector(light.Color) * light.Intensity * (1f - RenderSettings.AmbientIntensity);
+            _shader.SetLight(Vector3.Normalize(light.Direction), color, ambient);
+        }
+        else
+        {
+            _shader.SetLight(Vector3.UnitY, Vector3.Zero, Vector3.One);
+        }
+    }
+
+    private void DrawMeshes(bool blended)
+    {
+        foreach (MeshRenderer renderer in RenderRegistry.MeshRenderers.Items)
+        {
+            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || !_meshes.TryGet(mesh, out Mesh gpu))
+            {
+                continue;
+            }
+
+            Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+            foreach (Material material in renderer.DrawMaterials)
+            {
+                float outline = material.GetFloat(Engine.Rendering.Shader.OutlineProperty);
+                if (outline > 0f && material.HasProperty(Engine.Rendering.Shader.OutlineProperty))
+                {
+                    EngineColor outlineColor = material.GetColor(Engine.Rendering.Shader.OutlineColorProperty);
+                    if (IsBlended(material.Shader, outlineColor) == blended)
+                    {
+                        // An inside-out shell a little larger than the shape: only its far side shows, as a rim.
+                        Rlgl.SetCullFace(CullFront);
+                        DrawOne(gpu, Matrix4x4.CreateScale(1f + outline) * world, outlineColor, lit: false);
+                        Rlgl.SetCullFace(CullBack);
+                    }
+                }
+
+                if (IsBlended(material.Shader, material.Color) == blended)
+                {
+                    DrawOne(gpu, world, material.Color, material.Shader.IsLit);
+                }
+            }
+        }
+    }
+
+    private static bool IsBlended(Engine.Rendering.Shader shader, EngineColor color) => shader.IsBlended || color.A < 0.999f;
+
+    private void DrawOne(Mesh gpu, Matrix4x4 world, EngineColor color, bool lit)
+    {
+        if (!lit)
+        {
+            _shader.SetUnlit();
+        }
+
+        _shader.SetColor(color);
+        Raylib.DrawMesh(gpu, _shader.Material, Matrix4x4.Transpose(world));
+        if (!lit)
+        {
+            SetLight();
+        }
+    }
+
+    private void DrawRibbons()
+    {
+        foreach (LineRenderer line in RenderRegistry.LineRenderers.Items)
+        {
+            DrawRibbon(line);
+        }
+
+        foreach (TrailRenderer trail in RenderRegistry.TrailRenderers.Items)
+        {
+            DrawRibbon(trail);
+        }
+    }
+
+    /// <summary>A strip through the points that turns its face to the camera.</summary>
+    private void DrawRibbon(PathRenderer path)
+    {
+        if (!path.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _points.Clear();
+        path.CollectPoints(_points);
+        int n = _points.Count;
+        if (n < 2)
+        {
+            return;
+        }
+
+        Rlgl.Begin(Triangles);
+        Vector3 lastLeft = default;
+        Vector3 lastRight = default;
+        Raylib_cs.Color lastColor = default;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / (n - 1);
+            Vector3 p = _points[i];
+            Vector3 along = _points[Math.Min(i + 1, n - 1)] - _points[Math.Max(i - 1, 0)];
+            Vector3 side = Vector3.Cross(along, _viewPosition - p);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) * (path.WidthAt(t) * 0.5f) : Vector3.Zero;
+            Vector3 left = p - side;
+            Vector3 right = p + side;
+            Raylib_cs.Color color = RaylibColors.From(path.ColorAt(t));
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(6);
+                Vertex(lastLeft, lastColor);
+                Vertex(lastRight, lastColor);
+                Vertex(right, color);
+                Vertex(lastLeft, lastColor);
+                Vertex(right, color);
+                Vertex(left, color);
+            }
+
+            lastLeft = left;
+            lastRight = right;
+            lastColor = color;
+        }
+
+        Rlgl.End();
+    }
+
+    private void DrawParticles()
+    {
+        foreach (ParticleSystem system in EngineSystems.Get<ParticleSimulation>().Components.Items)
+        {
+            if (!system.IsActiveAndEnabled || system.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            bool cubes = system.RenderMode == ParticleRenderMode.Cube;
+            Rlgl.Begin(Triangles);
+            foreach (ref readonly Particle particle in system.Particles)
+            {
+                Vector3 centre = system.WorldPosition(particle);
+                float half = system.WorldSize(particle) * 0.5f;
+                Raylib_cs.Color color = RaylibColors.From(system.ColorOf(particle));
+                if (cubes)
+                {
+                    Cube(centre, half, color);
+                }
+                else
+                {
+                    Quad(centre, _viewRight * half, _viewUp * half, color);
+                }
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private static void Cube(Vector3 centre, float half, Raylib_cs.Color color)
+    {
+        // Faces shaded by a fixed amount each, so a cube reads as a solid without a light.
+        Quad(centre + new Vector3(0f, half, 0f), new Vector3(half, 0f, 0f), new Vector3(0f, 0f, half), color);
+        Quad(centre - new Vector3(0f, half, 0f), new Vector3(half, 0f, 0f), new Vector3(0f, 0f, half), Shade(color, 0.85f));
+        Quad(centre + new Vector3(half, 0f, 0f), new Vector3(0f, 0f, half), new Vector3(0f, half, 0f), Shade(color, 0.92f));
+        Quad(centre - new Vector3(half, 0f, 0f), new Vector3(0f, 0f, half), new Vector3(0f, half, 0f), Shade(color, 0.92f));
+        Quad(centre + new Vector3(0f, 0f, half), new Vector3(half, 0f, 0f), new Vector3(0f, half, 0f), Shade(color, 0.85f));
+        Quad(centre - new Vector3(0f, 0f, half), new Vector3(half, 0f, 0f), new Vector3(0f, half, 0f), Shade(color, 0.85f));
+    }
+
+    private static Raylib_cs.Color Shade(Raylib_cs.Color c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+
+    private static void Quad(Vector3 centre, Vector3 u, Vector3 v, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Vertex(centre - u - v, color);
+        Vertex(centre + u - v, color);
+        Vertex(centre + u + v, color);
+        Vertex(centre - u - v, color);
+        Vertex(centre + u + v, color);
+        Vertex(centre - u + v, color);
+    }
+
+    private static void Vertex(Vector3 p, Raylib_cs.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawDebugLines()
+    {
+        _debugLines.Clear();
+        DebugDraw.Collect(_debugLines);
+        foreach (DebugLine line in _debugLines)
+        {
+            if (!line.DepthTest)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+
+            Raylib.DrawLine3D(line.Start, line.End, RaylibColors.From(line.Color));
+            if (!line.DepthTest)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+            }
+        }
+    }
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+}

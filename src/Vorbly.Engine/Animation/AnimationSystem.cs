@@ -1,0 +1,11 @@
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Animation;
+
+/// <summary>Advances every enabled <see cref="Animation"/> once per rendered frame, in game time.</summary>
+public sealed class AnimationSystem : ComponentSystem<Animation>
+{
+    public override int Order => 100;
+
+    protected override void Advance(Animation component, float deltaTime) => component.Advance(deltaTime);
+}

@@ -1,0 +1,13 @@
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Audio;
+
+/// <summary>Runs the sources' clocks once per rendered frame in real time: sound does not slow with the game.</summary>
+public sealed class AudioSystem : ComponentSystem<AudioSource>
+{
+    public override int Order => 140;
+
+    protected override float StepTime(float scaledDeltaTime) => Time.UnscaledDeltaTime;
+
+    protected override void Advance(AudioSource component, float deltaTime) => component.Advance(deltaTime);
+}

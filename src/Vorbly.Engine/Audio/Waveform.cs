@@ -1,0 +1,9 @@
+namespace Vorbly.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}

@@ -1,0 +1,13 @@
+using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
+using Vorbly.Engine.UI;
+
+namespace Vorbly.Engine.Gui;
+
+/// <summary>Draws the debug GUI at once, over everything else; rectangles are screen pixels with the origin at the bottom left.</summary>
+public interface IGuiPainter
+{
+    void FillRect(Rect rect, Color color);
+
+    void DrawText(Rect rect, string text, float fontSize, TextAlignment alignment, Color color);
+}

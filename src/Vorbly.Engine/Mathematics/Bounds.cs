@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Vorbly.Engine.Mathematics;
+
+/// <summary>An axis-aligned box in world space, given by its centre and half size.</summary>
+public struct Bounds : IEquatable<Bounds>
+{
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        Center = center;
+        Extents = Vector3.Abs(size) * 0.5f;
+    }
+
+    public Vector3 Center { get; set; }
+
+    /// <summary>Half the size along each axis.</summary>
+    public Vector3 Extents { get; set; }
+
+    public Vector3 Size
+    {
+        readonly get => Extents * 2f;
+        set => Extents = Vector3.Abs(value) * 0.5f;
+    }
+
+    public readonly Vector3 Min => Center - Extents;
+
+    public readonly Vector3 Max => Center + Extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public readonly bool Contains(Vector3 point)
+    {
+        Vector3 min = Min;
+        Vector3 max = Max;
+        return point.X >= min.X && point.Y >= min.Y && point.Z >= min.Z
+            && point.X <= max.X && point.Y <= max.Y && point.Z <= max.Z;
+    }
+
+    /// <summary>The point of the box nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
+    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    public readonly bool Intersects(Bounds other)
+    {
+        Vector3 aMin = Min;
+        Vector3 aMax = Max;
+        Vector3 bMin = other.Min;
+        Vector3 bMax = other.Max;
+        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
+            && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+    }
+
+    /// <summary>Grows the box to take in the point.</summary>
+    public void Encapsulate(Vector3 point) => this = FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    /// <summary>Grows the box to take in another box.</summary>
+    public void Encapsulate(Bounds other) => this = FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
+
+    public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
+
+    public static bool operator ==(Bounds left, Bounds right) => left.Equals(right);
+
+    public static bool operator !=(Bounds left, Bounds right) => !left.Equals(right);
+
+    public override readonly string ToString() => $"Center: {Center}, Extents: {Extents}";
+}

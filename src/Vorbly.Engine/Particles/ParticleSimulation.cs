@@ -1,0 +1,17 @@
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Particles;
+
+/// <summary>Advances every enabled particle system once per rendered frame, in game time.</summary>
+public sealed class ParticleSimulation : ComponentSystem<ParticleSystem>
+{
+    public override int Order => 110;
+
+    public override void Reset()
+    {
+        base.Reset();
+        ParticleSystem.ResetSeeds();
+    }
+
+    protected override void Advance(ParticleSystem component, float deltaTime) => component.Advance(deltaTime);
+}

@@ -1,0 +1,108 @@
+namespace Vorbly.Engine.Physics;
+
+/// <summary>
+/// The 32 object layers: their names and which pairs of layers collide and overlap. Layer 0 is "Default";
+/// every other layer has no name until the game gives it one. Every pair collides until switched off.
+/// </summary>
+public static class Layers
+{
+    public const int Count = 32;
+    public const int Default = 0;
+
+    /// <summary>A mask that takes in every layer.</summary>
+    public const int AllMask = ~0;
+
+    private static readonly string[] s_names = new string[Count];
+    private static readonly uint[] s_matrix = new uint[Count];
+
+    static Layers() => Reset();
+
+    public static void SetName(int layer, string name)
+    {
+        CheckLayer(layer);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        int existing = NameToLayer(name);
+        if (existing >= 0 && existing != layer)
+        {
+            throw new ArgumentException($"The layer name \"{name}\" is already taken by layer {existing}.", nameof(name));
+        }
+
+        s_names[layer] = name;
+    }
+
+    /// <summary>The layer's name, or the empty string for an unnamed layer.</summary>
+    public static string LayerToName(int layer)
+    {
+        CheckLayer(layer);
+        return s_names[layer];
+    }
+
+    /// <summary>The layer with that name, or -1 when no layer has it.</summary>
+    public static int NameToLayer(string name)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            if (s_names[i].Length > 0 && string.Equals(s_names[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The mask of the named layers; every name must be a layer's.</summary>
+    public static int GetMask(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        int mask = 0;
+        foreach (string name in names)
+        {
+            int layer = NameToLayer(name);
+            if (layer < 0)
+            {
+                throw new ArgumentException($"No layer is named \"{name}\".", nameof(names));
+            }
+
+            mask |= 1 << layer;
+        }
+
+        return mask;
+    }
+
+    /// <summary>Switches collisions and overlaps between two layers on or off (both ways).</summary>
+    public static void SetCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            s_matrix[a] |= 1u << b;
+            s_matrix[b] |= 1u << a;
+        }
+        else
+        {
+            s_matrix[a] &= ~(1u << b);
+            s_matrix[b] &= ~(1u << a);
+        }
+    }
+
+    public static bool CanCollide(int a, int b) => (s_matrix[a] & (1u << b)) != 0;
+
+    internal static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
+
+    internal static void Reset()
+    {
+        Array.Fill(s_names, string.Empty);
+        s_names[Default] = "Default";
+        Array.Fill(s_matrix, uint.MaxValue);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
+        }
+    }
+}

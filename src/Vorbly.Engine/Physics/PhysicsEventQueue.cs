@@ -1,0 +1,149 @@
+using System.Numerics;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
+
+namespace Vorbly.Engine.Physics;
+
+/// <summary>
+/// Contact and overlap changes, queued while the world changes and delivered after the step on the main
+/// thread: to the components of each collider's object, and of its body's object when that is another one.
+/// A handler that throws is logged and the others still run. Changes made by handlers (a collider disabled,
+/// an object destroyed) are queued for the next delivery.
+/// </summary>
+internal sealed class PhysicsEventQueue
+{
+    private List<PhysicsEvent> _pending = new();
+    private List<PhysicsEvent> _delivering = new();
+    private readonly List<Component> _receivers = new();
+
+    public bool HasPending => _pending.Count > 0;
+
+    public void Add(in PhysicsEvent e) => _pending.Add(e);
+
+    public void Add(PhysicsEventKind kind, Collider a, Collider b, Vector3 velocityA, Vector3 velocityB) =>
+        _pending.Add(new PhysicsEvent { Kind = kind, A = a, B = b, VelocityA = velocityA, VelocityB = velocityB });
+
+    public void Clear()
+    {
+        _pending.Clear();
+        _delivering.Clear();
+    }
+
+    public void Deliver()
+    {
+        (_pending, _delivering) = (_delivering, _pending);
+        try
+        {
+            for (int i = 0; i < _delivering.Count; i++)
+            {
+                PhysicsEvent e = _delivering[i];
+                Send(in e, towardsA: true);
+                Send(in e, towardsA: false);
+            }
+        }
+        finally
+        {
+            _delivering.Clear();
+        }
+    }
+
+    private void Send(in PhysicsEvent e, bool towardsA)
+    {
+        Collider self = towardsA ? e.A : e.B;
+        Collider other = towardsA ? e.B : e.A;
+        Hook hook = e.Kind switch
+        {
+            PhysicsEventKind.CollideBegin => Hook.Collide,
+            PhysicsEventKind.CollideEnd => Hook.CollideEnd,
+            PhysicsEventKind.OverlapBegin => Hook.OverlapBegin,
+            _ => Hook.OverlapEnd,
+        };
+
+        CollectReceivers(self, hook);
+        if (_receivers.Count == 0)
+        {
+            return;
+        }
+
+        Collision? collision = e.Kind is PhysicsEventKind.CollideBegin or PhysicsEventKind.CollideEnd
+            ? BuildCollision(in e, self, other, towardsA)
+            : null;
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            Component c = _receivers[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.CollideBegin:
+                        c.OnCollide(collision!);
+                        break;
+                    case PhysicsEventKind.CollideEnd:
+                        c.OnCollideEnd(collision!);
+                        break;
+                    case PhysicsEventKind.OverlapBegin:
+                        c.OnOverlapBegin(other);
+                        break;
+                    default:
+                        c.OnOverlapEnd(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex, c);
+            }
+        }
+
+        _receivers.Clear();
+    }
+
+    private static Collision BuildCollision(in PhysicsEvent e, Collider self, Collider other, bool towardsA)
+    {
+        var contacts = e.ContactCount == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[e.ContactCount];
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ContactPoint p = e.Contacts[i];
+            contacts[i] = new ContactPoint(p.Point, towardsA ? p.Normal : -p.Normal) { ThisCollider = self, OtherCollider = other };
+        }
+
+        Vector3 own = towardsA ? e.VelocityA : e.VelocityB;
+        Vector3 theirs = towardsA ? e.VelocityB : e.VelocityA;
+        return new Collision(other, contacts, own - theirs) { VelocityBefore = own, OtherVelocityBefore = theirs };
+    }
+
+    /// <summary>The live components with the hook on the collider's object and on its body's object.</summary>
+    private void CollectReceivers(Collider collider, Hook hook)
+    {
+        SceneObject? own = collider.SceneObject;
+        if (own is null)
+        {
+            return;
+        }
+
+        AddReceivers(own, hook);
+        SceneObject? bodyObject = (collider.Owner ?? collider.LastOwner)?.SceneObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, own))
+        {
+            AddReceivers(bodyObject, hook);
+        }
+    }
+
+    private void AddReceivers(SceneObject obj, Hook hook)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if ((c.Hooks & hook) != 0 && c.IsActiveAndEnabled)
+            {
+                _receivers.Add(c);
+            }
+        }
+    }
+}

@@ -1,0 +1,363 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Timing;
+
+namespace Vorbly.Engine.Physics;
+
+/// <summary>
+/// The physics of the scene over the solver. Each fixed step: objects moved by code are carried over to their
+/// bodies, forces and drag are applied, the solver steps (single-threaded, so runs repeat exactly), bodies
+/// move their objects, trigger overlaps are found, and the contact and overlap callbacks of the step are
+/// delivered. Bodies and colliders join when they are enabled and leave when disabled or destroyed.
+/// </summary>
+internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private static PhysicsSystem? s_instance;
+
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _movers = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly PhysicsEventQueue _events = new();
+    private readonly ContactTracker _contacts;
+    private readonly OverlapTracker _overlaps;
+    private readonly List<Collider> _scratch = new();
+    private readonly List<Collider> _movedStatics = new();
+    private World _world = null!;
+
+    public PhysicsSystem()
+    {
+        Func<ulong, Collider?> lookup = ColliderOf;
+        _contacts = new ContactTracker(lookup, _events);
+        _overlaps = new OverlapTracker(lookup, _events);
+        NewWorld();
+    }
+
+    public static PhysicsSystem Instance => s_instance ??= EngineSystems.Get<PhysicsSystem>();
+
+    public override int Order => -100;
+
+    public World World => _world;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToVector3();
+        set => _world.Gravity = PhysicsChecks.Finite(value, nameof(Gravity)).ToJ();
+    }
+
+    public int ContactCount => _contacts.Count;
+
+    public int OverlapCount => _overlaps.Count;
+
+    public override void FixedStep(float deltaTime)
+    {
+        if (_bodies.Count > 0)
+        {
+            SyncStatics();
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].PrepareStep(deltaTime);
+            }
+
+            _contacts.RefreshMaterials();
+            _world.Step(deltaTime, false);
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].FinishStep();
+            }
+
+            _overlaps.Update(_movers);
+        }
+
+        if (_events.HasPending)
+        {
+            _events.Deliver();
+        }
+    }
+
+    public override void Reset()
+    {
+        _world.Dispose();
+        _bodies.Clear();
+        _colliders.Clear();
+        _movers.Clear();
+        _byShape.Clear();
+        _movedStatics.Clear();
+        _events.Clear();
+        NewWorld();
+    }
+
+    public Collider? ColliderOf(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
+
+    public Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? ColliderOf(shape.ShapeId) : null;
+
+    // ---- Bodies ----------------------------------------------------------------------------------------------
+
+    public void Add(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not null)
+        {
+            return;
+        }
+
+        RigidBody body = _world.CreateRigidBody();
+        rigidbody.Configure(body);
+        body.BeginCollide += _contacts.OnBegin;
+        body.EndCollide += _contacts.OnEnd;
+        _bodies.Add(rigidbody);
+
+        // Colliders on the object and below it now move with this body.
+        foreach (Collider c in _colliders)
+        {
+            if (!ReferenceEquals(c.Owner, rigidbody) && c.Transform.IsChildOf(rigidbody.Transform) && ReferenceEquals(FindOwner(c), rigidbody))
+            {
+                _scratch.Add(c);
+            }
+        }
+
+        RehostScratch();
+    }
+
+    public void Remove(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body)
+        {
+            return;
+        }
+
+        foreach (Collider c in _colliders)
+        {
+            if (ReferenceEquals(c.Owner, rigidbody))
+            {
+                _scratch.Add(c);
+            }
+        }
+
+        foreach (Collider c in _scratch)
+        {
+            Detach(c);
+        }
+
+        rigidbody.Release();
+        _world.Remove(body);
+        _bodies.Remove(rigidbody);
+
+        // What is still enabled becomes static (or joins a body further up).
+        RehostScratch();
+    }
+
+    // ---- Colliders -------------------------------------------------------------------------------------------
+
+    public void Add(Collider collider)
+    {
+        if (!_colliders.Contains(collider))
+        {
+            _colliders.Add(collider);
+            Attach(collider);
+        }
+    }
+
+    public void Remove(Collider collider)
+    {
+        if (_colliders.Remove(collider))
+        {
+            Detach(collider);
+        }
+    }
+
+    /// <summary>The shape changed: end what it touched and put the new shape in; the next step finds contacts again.</summary>
+    public void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
+    }
+
+    /// <summary>The nearest body, on the collider's object or above it, that is in the world.</summary>
+    public static Rigidbody? FindOwner(Collider collider)
+    {
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Rigidbody>() is { Body: not null } body)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private void RehostScratch()
+    {
+        foreach (Collider c in _scratch)
+        {
+            Detach(c);
+            if (c.IsActiveAndEnabled && _colliders.Contains(c))
+            {
+                Attach(c);
+            }
+        }
+
+        _scratch.Clear();
+    }
+
+    private void Attach(Collider collider)
+    {
+        Rigidbody? owner = FindOwner(collider);
+        Vector3 scale = Collider.ScaleOf(collider.Transform);
+        RigidBodyShape shape = collider.CreateShape(scale);
+        RigidBody host;
+        if (owner is not null)
+        {
+            host = owner.Body!;
+            shape = OffsetFromBody(shape, collider, owner);
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host.SetMassInertia(owner.Mass);
+            _movers.Add(collider);
+        }
+        else
+        {
+            if (collider.Center != Vector3.Zero)
+            {
+                shape = new TransformedShape(shape, (collider.Center * scale).ToJ());
+            }
+
+            host = _world.CreateRigidBody();
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            host.MotionType = MotionType.Static;
+            PlaceStatic(host, collider);
+            collider.OnStaticMoved ??= () => _movedStatics.Add(collider);
+            collider.Transform.Moved += collider.OnStaticMoved;
+        }
+
+        collider.Shape = shape;
+        collider.HostBody = host;
+        collider.Owner = owner;
+        collider.BuiltScale = scale;
+        _byShape[shape.ShapeId] = collider;
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Shape is not { } shape)
+        {
+            return;
+        }
+
+        _contacts.EndAllOf(collider);
+        _overlaps.EndAllOf(collider);
+        _byShape.Remove(shape.ShapeId);
+        if (collider.Owner is { } owner)
+        {
+            collider.HostBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.HostBody.SetMassInertia(owner.Mass);
+            _movers.Remove(collider);
+        }
+        else
+        {
+            _world.Remove(collider.HostBody!);
+            collider.Transform.Moved -= collider.OnStaticMoved;
+        }
+
+        collider.LastOwner = collider.Owner;
+        collider.Shape = null;
+        collider.HostBody = null;
+        collider.Owner = null;
+    }
+
+    /// <summary>A collider on a body: its shape placed where the collider sits relative to the body.</summary>
+    private static RigidBodyShape OffsetFromBody(RigidBodyShape shape, Collider collider, Rigidbody owner)
+    {
+        Quaternion bodyRotation = owner.Transform.Rotation;
+        Quaternion inverse = Quaternion.Inverse(bodyRotation);
+        Vector3 offset = Vector3.Transform(collider.WorldCenter - owner.Transform.Position, inverse);
+        Quaternion turn = Quaternion.Normalize(inverse * collider.Transform.Rotation);
+        bool turned = MathF.Abs(MathF.Abs(turn.W) - 1f) > 1e-6f;
+        if (offset.LengthSquared() < 1e-12f && !turned)
+        {
+            return shape;
+        }
+
+        return turned
+            ? new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()))
+            : new TransformedShape(shape, offset.ToJ());
+    }
+
+    private static void PlaceStatic(RigidBody host, Collider collider)
+    {
+        host.Position = collider.Transform.Position.ToJ();
+        host.Orientation = collider.Transform.Rotation.ToJ();
+        collider.Transform.ConsumeMoved();
+    }
+
+    /// <summary>Static colliders whose objects code moved follow them (and take a new shape when scaled).</summary>
+    private void SyncStatics()
+    {
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            Collider c = _movedStatics[i];
+            if (c.Owner is not null || c.HostBody is not { } host)
+            {
+                continue;
+            }
+
+            c.Transform.ConsumeMoved();
+            if (Collider.ScaleOf(c.Transform) != c.BuiltScale)
+            {
+                Rebuild(c);
+            }
+            else if (PhysicsChecks.IsFinite(c.Transform.Position) && PhysicsChecks.IsFinite(c.Transform.Rotation))
+            {
+                PlaceStatic(host, c);
+            }
+        }
+
+        _movedStatics.Clear();
+    }
+
+    // Trigger pairs, layer pairs switched off, and pairs without a moving body never reach the solver.
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (ColliderOf(proxyA) is not { } a || ColliderOf(proxyB) is not { } b)
+        {
+            return true;
+        }
+
+        return !a.IsTrigger && !b.IsTrigger && Layers.CanCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+    }
+
+    // The solver gives a new contact the larger of its two bodies' values; set both to the pair's average
+    // just before, so the very first impact already bounces by the average.
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        if (ColliderOf(shapeA.ShapeId) is { } a && ColliderOf(shapeB.ShapeId) is { } b)
+        {
+            float friction = PhysicsMaterial.Combine(a.Material.Friction, b.Material.Friction);
+            float bounciness = PhysicsMaterial.Combine(a.Material.Bounciness, b.Material.Bounciness);
+            shapeA.RigidBody.Friction = shapeB.RigidBody.Friction = friction;
+            shapeA.RigidBody.Restitution = shapeB.RigidBody.Restitution = bounciness;
+        }
+
+        return true;
+    }
+
+    private void NewWorld()
+    {
+        _world = new World
+        {
+            BroadPhaseFilter = this,
+            NarrowPhaseFilter = this,
+            Gravity = DefaultGravity.ToJ(),
+            AllowDeactivation = true,
+        };
+        _contacts.Reset(_world);
+        _overlaps.Reset(_world);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Vorbly.Engine.Core;
+
+namespace Vorbly.Engine.Rendering;
+
+/// <summary>
+/// The scene's directional light: it shines along its object's forward axis. The first enabled light lights
+/// the world; the rest of the shading is the ambient light of <see cref="RenderSettings"/>.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>The light that shades the world, or null (then only ambient light).</summary>
+    public static Light? Main => RenderRegistry.Lights.FirstActive();
+
+    /// <summary>The direction the light travels, in world space.</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    protected internal override void OnEnabled() => RenderRegistry.Lights.Add(this);
+
+    protected internal override void OnDisabled() => RenderRegistry.Lights.Remove(this);
+}

@@ -1,0 +1,15 @@
+namespace Vorbly.Engine.Rendering;
+
+/// <summary>Which point of a text sits on its object's position.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,23 @@
+namespace Vorbly.Engine.Rendering;
+
+/// <summary>
+/// Text placed in the world at its object's position, always facing the viewer. Its height in world units is
+/// <see cref="CharacterSize"/> times <see cref="FontSize"/> / 10 per line.
+/// </summary>
+public sealed class TextMesh : Renderer
+{
+    public string Text { get; set; } = string.Empty;
+
+    public int FontSize { get; set; } = 10;
+
+    public float CharacterSize { get; set; } = 0.1f;
+
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>World units of one line's height (before the object's scale).</summary>
+    public float LineHeight => CharacterSize * FontSize / 10f;
+
+    private protected override void Register() => RenderRegistry.Texts.Add(this);
+
+    private protected override void Unregister() => RenderRegistry.Texts.Remove(this);
+}

@@ -1,0 +1,9 @@
+namespace Vorbly.Engine.Shake;
+
+public enum ShakeState
+{
+    FadingIn,
+    FadingOut,
+    Sustained,
+    Inactive,
+}

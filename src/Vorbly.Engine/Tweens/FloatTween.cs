@@ -1,0 +1,39 @@
+namespace Vorbly.Engine.Tweens;
+
+/// <summary>Moves one number (a value, an alpha, a fill) from a start to an end value.</summary>
+public sealed class FloatTween : Tween
+{
+    private readonly Func<float>? _getStart;
+    private readonly Action<float> _set;
+    private readonly float _to;
+    private float _from;
+
+    /// <param name="getStart">Reads the start value when the tween begins; null keeps <paramref name="from"/>.</param>
+    public FloatTween(object? target, Func<float>? getStart, float from, float to, Action<float> set, float duration)
+        : base(target, duration)
+    {
+        _getStart = getStart;
+        _from = from;
+        _to = to;
+        _set = set ?? throw new ArgumentNullException(nameof(set));
+    }
+
+    /// <summary>The value of the last update.</summary>
+    public float Value { get; private set; }
+
+    protected override float Distance => MathF.Abs(_to - _from);
+
+    protected override void Begin()
+    {
+        if (_getStart is not null)
+        {
+            _from = _getStart();
+        }
+    }
+
+    protected override void Apply(float progress)
+    {
+        Value = progress == 1f ? _to : progress == 0f ? _from : _from + ((_to - _from) * progress);
+        _set(Value);
+    }
+}

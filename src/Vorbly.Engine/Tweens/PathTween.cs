@@ -1,0 +1,33 @@
+using Vorbly.Engine.Core;
+
+namespace Vorbly.Engine.Tweens;
+
+/// <summary>Moves a transform's world position along a Catmull-Rom path from its first to its last point.</summary>
+public sealed class PathTween : Tween
+{
+    private readonly Transform _transform;
+
+    public PathTween(Transform transform, CatmullRomPath path, float duration)
+        : base(transform, duration)
+    {
+        _transform = transform ?? throw new ArgumentNullException(nameof(transform));
+        Path = path ?? throw new ArgumentNullException(nameof(path));
+    }
+
+    public CatmullRomPath Path { get; }
+
+    protected override float Distance => Path.Length;
+
+    protected override void Begin() { }
+
+    protected override void Apply(float progress) =>
+        _transform.Position = progress == 1f ? Path.Points[^1] : Path.PointAt(progress);
+
+    /// <summary>Puts the transform at a fraction (clamped to 0..1) of the path's length, without a tween.</summary>
+    public static void PutOnPath(Transform transform, CatmullRomPath path, float fraction)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        ArgumentNullException.ThrowIfNull(path);
+        transform.Position = path.PointAt(fraction);
+    }
+}

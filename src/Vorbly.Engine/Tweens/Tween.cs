@@ -1,0 +1,230 @@
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
+
+namespace Vorbly.Engine.Tweens;
+
+/// <summary>
+/// A value that moves from where it is to an end value over a duration, advanced once per rendered frame in
+/// scaled time (a time scale of 0 freezes it). Start values are taken when the delay has run out. The last
+/// update of a finished tween lands exactly on its end value; a killed tween stops where it is and calls
+/// nothing unless asked to complete.
+/// </summary>
+public abstract class Tween
+{
+    private float _delayLeft;
+    private float _elapsed;
+    private int _loopsDone;
+    private bool _begun;
+    private Action? _onComplete;
+    private Action? _onUpdate;
+
+    protected Tween(object? target, float duration)
+    {
+        if (!float.IsFinite(duration) || duration < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero or more seconds.");
+        }
+
+        Target = target;
+        Duration = duration;
+    }
+
+    /// <summary>What the tween animates; killing by this object stops it.</summary>
+    public object? Target { get; }
+
+    /// <summary>Seconds of one run (or, speed-based, units per second until the tween begins).</summary>
+    public float Duration { get; private set; }
+
+    public float Delay { get; private set; }
+
+    /// <summary>Runs in all; -1 loops for ever.</summary>
+    public int Loops { get; private set; } = 1;
+
+    public LoopType LoopType { get; private set; }
+
+    public Ease Ease { get; private set; } = Ease.OutExpo;
+
+    public bool SpeedBased { get; private set; }
+
+    /// <summary>Counts real time, unaffected by the time scale.</summary>
+    public bool Unscaled { get; private set; }
+
+    /// <summary>Still running (or waiting out its delay).</summary>
+    public bool IsActive { get; private set; } = true;
+
+    public bool IsComplete { get; private set; }
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween SetDelay(float seconds)
+    {
+        Delay = Math.Max(0f, seconds);
+        _delayLeft = Delay;
+        return this;
+    }
+
+    /// <summary>How many runs (-1: for ever) and what happens between them.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        Loops = loops < 0 ? -1 : Math.Max(1, loops);
+        LoopType = type;
+        return this;
+    }
+
+    /// <summary>Reads the duration as a speed in units (or degrees) per second.</summary>
+    public Tween SetSpeedBased(bool speedBased = true)
+    {
+        SpeedBased = speedBased;
+        return this;
+    }
+
+    public Tween SetUnscaled(bool unscaled = true)
+    {
+        Unscaled = unscaled;
+        return this;
+    }
+
+    /// <summary>Called once, after the last run has landed on its end value.</summary>
+    public Tween OnComplete(Action action)
+    {
+        _onComplete += action;
+        return this;
+    }
+
+    /// <summary>Called after every update of the value.</summary>
+    public Tween OnUpdate(Action action)
+    {
+        _onUpdate += action;
+        return this;
+    }
+
+    /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (complete)
+        {
+            EnsureBegun();
+            Finish();
+        }
+
+        IsActive = false;
+    }
+
+    /// <summary>The distance a speed-based tween covers, in the units of its speed.</summary>
+    protected abstract float Distance { get; }
+
+    /// <summary>Takes the start values.</summary>
+    protected abstract void Begin();
+
+    /// <summary>Sets the value for an eased progress (exactly 0 and 1 at the ends; beyond them while overshooting).</summary>
+    protected abstract void Apply(float progress);
+
+    /// <summary>Advances by a frame; false when the tween has ended and can be dropped.</summary>
+    internal bool Advance(float scaledDelta, float unscaledDelta)
+    {
+        if (!IsActive)
+        {
+            return false;
+        }
+
+        if (Target is EngineObject { IsDestroyed: true })
+        {
+            IsActive = false;
+            return false;
+        }
+
+        float dt = Unscaled ? unscaledDelta : scaledDelta;
+        if (!_begun)
+        {
+            _delayLeft -= dt;
+            if (_delayLeft > 0f)
+            {
+                return true;
+            }
+
+            dt = -_delayLeft;
+            EnsureBegun();
+        }
+
+        _elapsed += dt;
+        while (_elapsed >= Duration)
+        {
+            _loopsDone++;
+            if (Loops >= 0 && _loopsDone >= Loops)
+            {
+                Finish();
+                IsActive = false;
+                return false;
+            }
+
+            if (Duration <= 0f)
+            {
+                // An endless tween of no length stays on its end value.
+                _elapsed = 0f;
+                Apply(EndProgress());
+                Notify(_onUpdate);
+                return true;
+            }
+
+            _elapsed -= Duration;
+        }
+
+        float fraction = _elapsed / Duration;
+        bool backwards = LoopType == LoopType.PingPong && _loopsDone % 2 == 1;
+        Apply(Easing.Evaluate(Ease, backwards ? 1f - fraction : fraction));
+        Notify(_onUpdate);
+        return true;
+    }
+
+    private void EnsureBegun()
+    {
+        if (_begun)
+        {
+            return;
+        }
+
+        _begun = true;
+        _delayLeft = 0f;
+        Begin();
+        if (SpeedBased)
+        {
+            Duration = Duration > 0f ? Distance / Duration : 0f;
+        }
+    }
+
+    private float EndProgress() => LoopType == LoopType.PingPong && Loops > 0 && Loops % 2 == 0 ? 0f : 1f;
+
+    private void Finish()
+    {
+        Apply(EndProgress());
+        IsComplete = true;
+        Notify(_onUpdate);
+        Notify(_onComplete);
+    }
+
+    private void Notify(Action? action)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, Target);
+        }
+    }
+}

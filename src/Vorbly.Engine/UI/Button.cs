@@ -1,0 +1,17 @@
+namespace Vorbly.Engine.UI;
+
+/// <summary>Calls its listeners when the pointer is pressed and released on it while it is interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UiEvent OnClick { get; private set; } = new();
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable)
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    protected internal override void OnCloned(Core.Component source) => OnClick = OnClick.Clone();
+}

@@ -1,0 +1,12 @@
+using Vorbly.Engine.Core;
+
+namespace Vorbly.Engine.UI;
+
+/// <summary>
+/// Clips the object's children to its rectangle, for drawing and for the pointer alike. The clip is the
+/// screen-aligned box around the rectangle. <see cref="ShowMaskGraphic"/> off hides the mask's own image.
+/// </summary>
+public sealed class Mask : Behaviour
+{
+    public bool ShowMaskGraphic { get; set; } = true;
+}

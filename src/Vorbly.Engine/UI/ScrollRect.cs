@@ -1,0 +1,128 @@
+using System.Numerics;
+using Vorbly.Engine.Core;
+
+namespace Vorbly.Engine.UI;
+
+/// <summary>
+/// A vertical scroll view: <see cref="Content"/> (a child of <see cref="Viewport"/>) moves up and down inside
+/// the viewport by drag and by the wheel, always kept within its ends. The normalised position is 1 with the
+/// content's top at the viewport's top and 0 with its bottom at the viewport's bottom.
+/// </summary>
+public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
+{
+    private RectTransform? _viewport;
+    private Scrollbar? _verticalScrollbar;
+
+    public RectTransform? Content { get; set; }
+
+    /// <summary>The visible window; this object's own rectangle unless set.</summary>
+    public RectTransform? Viewport
+    {
+        get => _viewport ?? SceneObject?.GetComponent<RectTransform>();
+        set => _viewport = value;
+    }
+
+    /// <summary>Canvas units moved per wheel step.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
+
+    public UiEvent<float> OnValueChanged { get; private set; } = new();
+
+    public Scrollbar? VerticalScrollbar
+    {
+        get => _verticalScrollbar;
+        set
+        {
+            _verticalScrollbar?.OnValueChanged.RemoveListener(OnScrollbarMoved);
+            _verticalScrollbar = value;
+            _verticalScrollbar?.OnValueChanged.AddListener(OnScrollbarMoved);
+            SyncScrollbar();
+        }
+    }
+
+    /// <summary>How far the content can move: its height beyond the viewport's.</summary>
+    public float ScrollableHeight => Content is null || Viewport is null ? 0f : MathF.Max(0f, Content.Height - Viewport.Height);
+
+    public float VerticalNormalizedPosition
+    {
+        get
+        {
+            float scrollable = ScrollableHeight;
+            return scrollable <= 0f ? 1f : 1f - (Offset() / scrollable);
+        }
+        set
+        {
+            float n = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            SetOffset((1f - n) * ScrollableHeight);
+        }
+    }
+
+    public void OnBeginDrag(PointerEventData data) { }
+
+    public void OnDrag(PointerEventData data)
+    {
+        RectTransform? viewport = Viewport;
+        if (viewport is not null && viewport.TryScreenToLocal(data.Position, out Vector2 now)
+            && viewport.TryScreenToLocal(data.Position - data.Delta, out Vector2 before))
+        {
+            SetOffset(Offset() + (now.Y - before.Y));
+        }
+    }
+
+    public void OnEndDrag(PointerEventData data) { }
+
+    public void OnScroll(PointerEventData data) => SetOffset(Offset() - (data.ScrollDelta * ScrollSensitivity));
+
+    /// <summary>Brings the content back within its ends (after its size changed).</summary>
+    public void Clamp() => SetOffset(Offset());
+
+    protected internal override void OnCloned(Component source) => OnValueChanged = OnValueChanged.Clone();
+
+    /// <summary>How far the content's top is above the viewport's top.</summary>
+    private float Offset()
+    {
+        if (Content is null || Viewport is null)
+        {
+            return 0f;
+        }
+
+        float contentTop = Content.LocalPosition.Y + ((1f - Content.Pivot.Y) * Content.Height);
+        return contentTop - Viewport.Rect.YMax;
+    }
+
+    private void SetOffset(float offset)
+    {
+        if (Content is null || Viewport is null)
+        {
+            return;
+        }
+
+        float before = VerticalNormalizedPosition;
+        offset = Math.Clamp(offset, 0f, ScrollableHeight);
+        float y = Viewport.Rect.YMax + offset - ((1f - Content.Pivot.Y) * Content.Height);
+        Vector3 local = Content.LocalPosition;
+        if (local.Y != y)
+        {
+            Content.LocalPosition = local with { Y = y };
+        }
+
+        float after = VerticalNormalizedPosition;
+        SyncScrollbar();
+        if (after != before)
+        {
+            OnValueChanged.Invoke(after);
+        }
+    }
+
+    private void SyncScrollbar()
+    {
+        if (_verticalScrollbar is null || Content is null || Viewport is null)
+        {
+            return;
+        }
+
+        _verticalScrollbar.Size = Content.Height <= 0f ? 1f : Viewport.Height / Content.Height;
+        _verticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
+    }
+
+    private void OnScrollbarMoved(float value) => VerticalNormalizedPosition = value;
+}

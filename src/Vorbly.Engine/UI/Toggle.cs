@@ -1,0 +1,58 @@
+namespace Vorbly.Engine.UI;
+
+/// <summary>An on/off switch: a click flips it, its check graphic shows while it is on.</summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool _isOn;
+    private Graphic? _checkmark;
+
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
+
+    /// <summary>Shown while the toggle is on.</summary>
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            ShowCheck();
+        }
+    }
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn != value)
+            {
+                SetIsOnWithoutNotify(value);
+                OnValueChanged.Invoke(value);
+            }
+        }
+    }
+
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        _isOn = value;
+        ShowCheck();
+    }
+
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (IsInteractable)
+        {
+            IsOn = !IsOn;
+        }
+    }
+
+    protected internal override void OnCloned(Core.Component source) => OnValueChanged = OnValueChanged.Clone();
+
+    private void ShowCheck()
+    {
+        if (_checkmark is not null)
+        {
+            _checkmark.Enabled = _isOn;
+        }
+    }
+}

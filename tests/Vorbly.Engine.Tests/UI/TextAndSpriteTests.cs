@@ -1,0 +1,89 @@
+using System.Numerics;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.UI;
+
+namespace Vorbly.Engine.Tests.UI;
+
+public sealed class TextAndSpriteTests
+{
+    [Fact]
+    public void TheSystemFontMeasuresEveryGlyphTheGamePrints()
+    {
+        if (!File.Exists(Font.SystemFontPath))
+        {
+            return; // CI installs the font; a machine without it runs on the built-in metrics.
+        }
+
+        Font font = Font.Load(Font.SystemFontPath);
+        Assert.False(font.IsBuiltIn);
+        foreach (char c in "AZaz09.,:/%μ")
+        {
+            Assert.True(font.HasGlyph(c), $"no glyph for {c}");
+        }
+
+        Assert.True(font.Measure("WWW", 20f) > font.Measure("iii", 20f));
+        Assert.Equal(font.Measure("ab", 20f), font.Advance('a', 20f) + font.Advance('b', 20f), 4);
+        Assert.Equal(2f * font.Measure("μ", 10f), font.Measure("μ", 20f), 4);
+    }
+
+    [Fact]
+    public void AMissingFontFallsBackToTheBuiltInOneWithAWarning()
+    {
+        var log = new List<LogMessage>();
+        EngineLog.MessageReceived += log.Add;
+        try
+        {
+            Font font = Font.Load("/nonexistent/NoSuch.ttf");
+            Assert.True(font.IsBuiltIn);
+            Assert.Equal(5f * font.Advance('x', 10f), font.Measure("hello", 10f), 4);
+        }
+        finally
+        {
+            EngineLog.MessageReceived -= log.Add;
+        }
+
+        Assert.Single(log, m => m.Type == LogType.Warning);
+    }
+
+    [Fact]
+    public void TextBreaksAtLineEndsAndWrapsWordsAtTheRectangleWidth()
+    {
+        var layout = new TextLayout();
+        Font font = Font.BuiltIn;
+        float size = 10f;
+        float word = font.Measure("word", size);
+        var rect = new Rect(0f, 0f, (word * 2f) + font.Advance(' ', size), 100f);
+
+        layout.Update("word word word\nend", font, size, rect, TextAlignment.UpperLeft, 1f, wrap: true);
+
+        Assert.Equal(3, layout.LineCount);
+        float[] baselines = layout.Glyphs.ToArray().Select(g => g.Baseline).Distinct().ToArray();
+        Assert.Equal(3, baselines.Length);
+        Assert.True(baselines[0] > baselines[1] && baselines[1] > baselines[2]);
+        Assert.Equal(0f, layout.Glyphs[0].X);
+
+        layout.Update("ab", font, size, rect, TextAlignment.MiddleRight, 1f, wrap: true);
+        Assert.Equal(rect.XMax - font.Measure("ab", size), layout.Glyphs[0].X, 4);
+    }
+
+    [Fact]
+    public void SpritesLoadByPathAndAMissingOneShowsTheCheckerWithOneWarning()
+    {
+        using var ui = new UiFixture();
+        Sprites.RegisterBuiltIns();
+        Sprite? panel = Resources.Load<Sprite>(Sprites.RoundedPanel);
+        Assert.NotNull(panel);
+        Assert.NotEqual(Vector4.Zero, panel.Border);
+        Assert.Equal(0f, panel.AlphaAt(0, 0)); // a rounded corner
+        Assert.Equal(1f, panel.AlphaAt(32, 32));
+
+        Sprite first = Sprites.Load("ui/no-such-sprite");
+        Sprite second = Sprites.Load("ui/no-such-sprite");
+
+        Assert.Same(Sprites.Missing, first);
+        Assert.Same(first, second);
+        Assert.Single(ui.Log, m => m.Type == LogType.Warning && m.Text.Contains("no-such-sprite", StringComparison.Ordinal));
+    }
+}
