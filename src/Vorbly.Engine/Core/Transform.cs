@@ -280,6 +280,12 @@ public sealed class Transform : Component
     }
 
     /// <summary>
+    /// Raised when the world placement (or scale) first changes after <see cref="ConsumeMoved"/>: static
+    /// colliders listen, so the physics step needs to look only at those that moved.
+    /// </summary>
+    internal Action? Moved { get; set; }
+
+    /// <summary>
     /// Whether the world placement (or scale) may have changed since the last call; clears the mark. The
     /// physics world asks this to learn which objects code has moved.
     /// </summary>
@@ -293,7 +299,12 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        _movedSinceConsumed = true;
+        if (!_movedSinceConsumed)
+        {
+            _movedSinceConsumed = true;
+            Moved?.Invoke();
+        }
+
         if (_dirty)
         {
             return;

@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Physics;
@@ -29,6 +30,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     private readonly ContactTracker _contacts;
     private readonly OverlapTracker _overlaps;
     private readonly List<Collider> _scratch = new();
+    private readonly List<Collider> _movedStatics = new();
     private World _world = null!;
 
     public PhysicsSystem()
@@ -84,10 +86,16 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     public override void Reset()
     {
         _world.Dispose();
+        foreach (Collider c in _colliders)
+        {
+            c.ListIndex = -1;
+        }
+
         _bodies.Clear();
         _colliders.Clear();
         _movers.Clear();
         _byShape.Clear();
+        _movedStatics.Clear();
         _events.Clear();
         NewWorld();
     }
@@ -155,8 +163,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public void Add(Collider collider)
     {
-        if (!_colliders.Contains(collider))
+        if (collider.ListIndex < 0)
         {
+            collider.ListIndex = _colliders.Count;
             _colliders.Add(collider);
             Attach(collider);
         }
@@ -164,10 +173,19 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public void Remove(Collider collider)
     {
-        if (_colliders.Remove(collider))
+        int index = collider.ListIndex;
+        if (index < 0)
         {
-            Detach(collider);
+            return;
         }
+
+        // Swap with the last one: whole map modules switch their colliders at once.
+        Collider last = _colliders[^1];
+        _colliders[index] = last;
+        last.ListIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.ListIndex = -1;
+        Detach(collider);
     }
 
     /// <summary>The shape changed: end what it touched and put the new shape in; the next step finds contacts again.</summary>
@@ -196,7 +214,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         foreach (Collider c in _scratch)
         {
             Detach(c);
-            if (c.IsActiveAndEnabled && _colliders.Contains(c))
+            if (c.IsActiveAndEnabled && c.ListIndex >= 0)
             {
                 Attach(c);
             }
@@ -230,6 +248,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             host.MotionType = MotionType.Static;
             PlaceStatic(host, collider);
+            collider.OnStaticMoved ??= () => _movedStatics.Add(collider);
+            collider.Transform.Moved += collider.OnStaticMoved;
         }
 
         collider.Shape = shape;
@@ -258,6 +278,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         else
         {
             _world.Remove(collider.HostBody!);
+            collider.Transform.Moved -= collider.OnStaticMoved;
         }
 
         collider.LastOwner = collider.Owner;
@@ -294,14 +315,15 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     /// <summary>Static colliders whose objects code moved follow them (and take a new shape when scaled).</summary>
     private void SyncStatics()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            Collider c = _colliders[i];
-            if (c.Owner is not null || c.HostBody is not { } host || !c.Transform.ConsumeMoved())
+            Collider c = _movedStatics[i];
+            if (c.Owner is not null || c.HostBody is not { } host)
             {
                 continue;
             }
 
+            c.Transform.ConsumeMoved();
             if (Collider.ScaleOf(c.Transform) != c.BuiltScale)
             {
                 Rebuild(c);
@@ -311,6 +333,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
                 PlaceStatic(host, c);
             }
         }
+
+        _movedStatics.Clear();
     }
 
     // Trigger pairs, layer pairs switched off, and pairs without a moving body never reach the solver.
@@ -342,6 +366,14 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     private void NewWorld()
     {
+        Logger.Listener ??= static (level, message) =>
+        {
+            if (level != Logger.LogLevel.Information)
+            {
+                EngineLog.Write(level == Logger.LogLevel.Error ? LogType.Error : LogType.Warning, "Physics solver: " + message);
+            }
+        };
+
         _world = new World
         {
             BroadPhaseFilter = this,

@@ -17,6 +17,7 @@ public sealed class Canvas : Behaviour
     public static readonly Vector2 DefaultReferenceResolution = new(720f, 1280f);
     private static long s_created;
     private int _sortingOrder;
+    private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenOverlay;
 
     public Canvas() => CreationIndex = s_created++;
 
@@ -35,11 +36,21 @@ public sealed class Canvas : Behaviour
         RectTransform rect = RectTransform.Create(name, null, size);
         Canvas canvas = rect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        // It was placed on the screen as it was created; a world canvas starts at the world origin instead.
+        rect.LocalPosition = Vector3.Zero;
         rect.LocalScale = new Vector3(unitsToMetres);
         return canvas;
     }
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenOverlay;
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            _renderMode = value;
+            UiSystem.Instance.MarkOrderChanged();
+        }
+    }
 
     /// <summary>Drawn above canvases of lower order; changeable at any time.</summary>
     public int SortingOrder
@@ -73,12 +84,11 @@ public sealed class Canvas : Behaviour
 
     /// <summary>
     /// A world point on this canvas: the camera's viewport point scaled to the canvas's size, relative to the
-    /// canvas centre (the centre of the view gives zero).
+    /// canvas centre (the centre of the view gives zero). The main camera when none is given.
     /// </summary>
-    public Vector2 WorldToCanvas(Vector3 world, IWorldProjection camera)
+    public Vector2 WorldToCanvas(Vector3 world, IWorldProjection? camera = null)
     {
-        ArgumentNullException.ThrowIfNull(camera);
-        Vector2 viewport = camera.WorldToViewport(world);
+        Vector2 viewport = (camera ?? UiSystem.Projection).WorldToViewport(world);
         Vector2 size = RectTransform.Size;
         return (viewport * size) - (size * 0.5f);
     }
@@ -136,10 +146,9 @@ public sealed class Canvas : Behaviour
         }
 
         // A world canvas faces the camera, so three projected points describe it well enough as a flat map.
-        IWorldProjection? camera = UiSystem.Projection;
+        IWorldProjection camera = UiSystem.Projection;
         toScreen = Matrix3x2.Identity;
-        if (camera is null
-            || !camera.TryWorldToScreen(localToWorld.Translation, out Vector2 origin)
+        if (!camera.TryWorldToScreen(localToWorld.Translation, out Vector2 origin)
             || !camera.TryWorldToScreen(Vector3.Transform(Vector3.UnitX, localToWorld), out Vector2 x)
             || !camera.TryWorldToScreen(Vector3.Transform(Vector3.UnitY, localToWorld), out Vector2 y))
         {

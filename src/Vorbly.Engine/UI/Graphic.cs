@@ -7,7 +7,7 @@ namespace Vorbly.Engine.UI;
 /// Something a canvas draws in its rectangle: an image or a text. A graphic that is a raycast target takes the
 /// pointer at its rectangle (even when fully transparent) and blocks the graphics below it.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

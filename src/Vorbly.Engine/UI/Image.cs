@@ -1,9 +1,10 @@
 using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
 
 namespace Vorbly.Engine.UI;
 
 /// <summary>A rectangle of colour, or of a sprite tinted by the colour.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     private float _fillAmount = 1f;
 

@@ -26,8 +26,8 @@ public sealed class UiSystem : EngineSystem
     private bool _orderChanged;
     private Press _press;
 
-    /// <summary>The camera that world-space canvases are seen through; none hides them.</summary>
-    public static IWorldProjection? Projection { get; set; }
+    /// <summary>The camera that world-space canvases are seen through: the main camera unless replaced.</summary>
+    public static IWorldProjection Projection { get; set; } = MainCameraProjection.Instance;
 
     public static UiSystem Instance => s_instance ??= EngineSystems.Get<UiSystem>();
 
@@ -54,7 +54,7 @@ public sealed class UiSystem : EngineSystem
         _drawList.Clear();
         _press = default;
         PointerOverUi = false;
-        Projection = null;
+        Projection = MainCameraProjection.Instance;
         Font.ResetDefault();
     }
 
@@ -69,7 +69,7 @@ public sealed class UiSystem : EngineSystem
 
         _drawList.Clear();
         _targets.Clear();
-        IWorldProjection? camera = Projection;
+        IWorldProjection camera = Projection;
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
@@ -79,10 +79,7 @@ public sealed class UiSystem : EngineSystem
             }
 
             canvas.PlaceOnScreen();
-            if (camera is not null)
-            {
-                canvas.TurnToCamera(camera);
-            }
+            canvas.TurnToCamera(camera);
 
             RectTransform? root = canvas.SceneObject.GetComponent<RectTransform>();
             Canvas? mode = root?.RootCanvas;

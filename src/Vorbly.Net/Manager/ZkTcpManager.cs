@@ -45,7 +45,7 @@ public sealed class ZkTcpManager
     private string _ip = string.Empty;
     private int _port = -1;
     private int _autoReconnectTryCurrent;
-    private int _autoReconnectTryDelay = 1000;
+    private readonly int _autoReconnectTryDelay = 1000;
     private bool _supportAutoReconnect;
     private volatile SocketState _state = SocketState.DisConnected;
     private long _lastKeepAliveSample;
@@ -101,15 +101,6 @@ public sealed class ZkTcpManager
             _supportAutoReconnect = value;
         }
     }
-
-    /// <summary>Milliseconds before each reconnection.</summary>
-    public int AutoReconnectTryDelay
-    {
-        get => _autoReconnectTryDelay;
-        set => _autoReconnectTryDelay = Math.Max(0, value);
-    }
-
-    public static int AutoReconnectTryCount => _autoReconnectTryCount;
 
     public SocketState GetState() => _state;
 
@@ -615,9 +606,19 @@ public sealed class ZkTcpManager
         });
 
     /// <summary>One loop's step on the worker scheduler, never overlapping itself, so received bodies keep their order.</summary>
-    private sealed class WorkerStep(string name, Action step)
+    private sealed class WorkerStep
     {
+        private readonly string _name;
+        private readonly Action _step;
+        private readonly Action _run;
         private int _running;
+
+        public WorkerStep(string name, Action step)
+        {
+            _name = name;
+            _step = step;
+            _run = Run;
+        }
 
         public void Schedule(IScheduler worker)
         {
@@ -626,18 +627,18 @@ public sealed class ZkTcpManager
                 return;
             }
 
-            worker.Schedule(Run);
+            worker.Schedule(_run);
         }
 
         private void Run()
         {
             try
             {
-                step();
+                _step();
             }
             catch (Exception ex)
             {
-                EngineLog.Error($"{name} step failed: {ex}");
+                EngineLog.Error($"{_name} step failed: {ex}");
             }
             finally
             {

@@ -31,9 +31,6 @@ public sealed class ZkBufferPool
         }
     }
 
-    /// <summary>The thread whose requests are served from the queues; null before the first request.</summary>
-    internal static Thread? RecordedThread => Volatile.Read(ref s_mainThread);
-
     public LockObj<ByteArray> GetByteArray() => Take(_byteArrayPool, static () => new ByteArray());
 
     public LockObj<MsgBytes> GetMsgBytes() => Take(_msgBytesPool, static () => new MsgBytes());

@@ -7,6 +7,7 @@ public static class FrameworkReset
     {
         ZkUtil.ResetForTests();
         ZkSingletons.ResetAll();
+        UtilityExtensions.ResetTemplates();
         ZkMVCController.ResetSharedReferences();
     }
 }

@@ -3,6 +3,7 @@ using Vorbly.Engine.Animation;
 using Vorbly.Engine.Audio;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Particles;
+using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Shake;
 using Vorbly.Scenes.PhysicsDemo;
@@ -58,7 +59,8 @@ public static class PhysicsDemoScene
     private static void BuildGround()
     {
         SceneObject grass = Primitives.Create(PrimitiveType.Box, "Ground", s_grass);
-        grass.Tag = "Ground";
+        grass.Tag = DemoBall.GroundTag;
+        grass.AddComponent<BoxCollider>().Material = new PhysicsMaterial("Turf") { Friction = 0.6f, Bounciness = 0.5f };
         grass.Transform.LocalScale = new Vector3(30f, 1f, StripLength + 20f);
         grass.Transform.Position = new Vector3(0f, -0.5f, StripLength * 0.5f);
 
@@ -79,6 +81,7 @@ public static class PhysicsDemoScene
                 SceneObject block = Primitives.Create(PrimitiveType.Box, "Block", color);
                 block.Transform.LocalScale = new Vector3(1.6f, height, 1.6f);
                 block.Transform.Position = new Vector3(side * ((LaneWidth * 0.5f) + 1.6f + (random.NextSingle() * 0.6f)), height * 0.5f, z);
+                block.AddComponent<BoxCollider>();
             }
         }
     }
@@ -90,6 +93,9 @@ public static class PhysicsDemoScene
         obj.Transform.LocalScale = new Vector3(0.4f);
         MeshRenderer renderer = obj.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterials = [OutlinedBall(0, 2), OutlinedBall(1, 2)];
+        obj.AddComponent<SphereCollider>().Material = new PhysicsMaterial("Ball") { Friction = 0.5f, Bounciness = 0.6f };
+        Rigidbody body = obj.AddComponent<Rigidbody>();
+        body.Mass = 0.2f;
 
         TrailRenderer trail = obj.AddComponent<TrailRenderer>();
         trail.SharedMaterial = new Material(Shader.ParticlesName);
@@ -100,6 +106,7 @@ public static class PhysicsDemoScene
         trail.EndColor = new Color(1f, 0.6f, 0.6f, 0f);
 
         DemoBall ball = obj.AddComponent<DemoBall>();
+        ball.Body = body;
         ball.Trail = trail;
         ball.Voice = obj.AddComponent<AudioSource>();
         ball.Voice.PlayOnAwake = false;
@@ -188,6 +195,7 @@ public static class PhysicsDemoScene
             SceneObject box = Primitives.Create(PrimitiveType.Box, "TriggerBox", glass);
             box.Transform.LocalScale = new Vector3(1.2f, 1.6f, 0.3f);
             box.Transform.Position = new Vector3(0f, 0.8f, 8f + (i * 4.5f));
+            box.AddComponent<BoxCollider>().IsTrigger = true;
             DemoTrigger trigger = box.AddComponent<DemoTrigger>();
             trigger.Ball = ball;
             ball.Triggers.Add(trigger);

@@ -152,4 +152,32 @@ public sealed class CollisionCallbackTests
         Assert.Equal(0.1f, survivor.Transform.Position.Y, 0.012f);
         Assert.Equal(1, PhysicsSystem.Instance.ContactCount);
     }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("shrunk")]
+    public void AStaticColliderFollowsItsParentWhenCodeMovesOrScalesIt(string change)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var module = new SceneObject("module");
+        BoxCollider ground = Bodies.Ground();
+        ground.Transform.SetParent(module.Transform, true);
+        Rigidbody ball = Bodies.Ball(new Vector3(3f, 0.3f, 0f), 0.1f);
+        ContactLog log = ball.With<ContactLog>();
+        Assert.True(host.RunUntil(() => log.Count("collide") > 0, 100));
+
+        if (change == "moved")
+        {
+            module.Transform.Position = new Vector3(100f, 0f, 0f);
+        }
+        else
+        {
+            module.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+        }
+
+        host.RunFrames(30);
+
+        Assert.Equal(1, log.Count("collideEnd"));
+        Assert.True(ball.Transform.Position.Y < -0.5f);
+    }
 }

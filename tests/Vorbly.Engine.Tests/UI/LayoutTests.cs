@@ -1,6 +1,8 @@
 using System.Numerics;
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Platform;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
 namespace Vorbly.Engine.Tests.UI;
@@ -44,7 +46,7 @@ public sealed class LayoutTests
         holder.RectTransform.LocalScale = new Vector3(2f);
         holder.RectTransform.LocalRotationZ = 30f;
         Image child = ui.Image("child", new Vector2(40f, 20f), new Vector2(50f), holder.RectTransform);
-        Image target = UiFactory.Image(other.RectTransform, "target", new Vector2(-200f, 300f), new Vector2(100f), Vorbly.Engine.Rendering.Color.White);
+        Image target = UiFactory.Image(other.RectTransform, "target", new Vector2(-200f, 300f), new Vector2(100f), Color.White);
         Vector3 before = child.RectTransform.Position;
 
         child.RectTransform.SetParent(target.RectTransform);
@@ -109,6 +111,30 @@ public sealed class LayoutTests
         // The view's centre is the canvas centre; its top-right corner is half the canvas up and right.
         Assert.Equal(Vector2.Zero, ui.Canvas.WorldToCanvas(camera.Unproject(new Vector2(0.5f, 0.5f)), camera));
         Assert.Equal(new Vector2(360f, 640f), ui.Canvas.WorldToCanvas(camera.Unproject(Vector2.One), camera));
+    }
+
+    [Fact]
+    public void WorldCanvasesFaceTheMainCameraAndAreHitWhereItShowsThem()
+    {
+        using var ui = new UiFixture();
+        var eye = new SceneObject("Main Camera");
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        eye.Transform.LocalRotation = Rotations.Euler(0f, 10f, 0f);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.IsMainCamera = true;
+        Canvas world = Canvas.CreateWorld("Gauge", new Vector2(200f, 100f), 0.01f);
+        world.FaceCamera = true;
+        var (button, clicks) = ui.Button("world button", Vector2.Zero, new Vector2(200f, 100f), world.RectTransform);
+        Vector3 centre = camera.WorldToScreenPoint(Vector3.Zero);
+
+        ui.Tap(new Vector2(centre.X, centre.Y));
+
+        Assert.Equal(1, clicks());
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(eye.Transform.Rotation, world.Transform.Rotation)), 4);
+        eye.Transform.Position = new Vector3(0f, 0f, 10f); // now the canvas is behind the camera
+        ui.Tap(new Vector2(centre.X, centre.Y));
+        Assert.Equal(1, clicks());
+        _ = button;
     }
 
     /// <summary>A camera looking along +z that shows x from -5 to 5 and y from -5 to 5 on the whole screen.</summary>

@@ -80,6 +80,18 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
+    public void On_the_engine_s_frames_and_the_thread_pool_the_client_joins_its_room()
+    {
+        NetworkManager.TcpManagerFactory = owner => new ZkTcpManager(owner);
+        NetworkManager client = Start(RoomScript.Run);
+
+        Until(() => _events.Contains("destroyed"), "the room's destruction");
+
+        Assert.True(client.RoomJoined);
+        Assert.Equal(["start 3", "finish 10", "exit dave", "destroyed"], _events.TakeLast(4));
+    }
+
+    [Fact]
     public void Commands_that_need_the_room_wait_for_it()
     {
         NetworkManager client = Start(ServerModes.Silent);
@@ -140,6 +152,10 @@ public sealed class NetworkManagerTests : IDisposable
         Wire.Frame([2, 1, .. Encoding.ASCII.GetBytes(Convert.ToBase64String(
             new YB_Tracking { userIdentifier = user, trackingIdentifier = id, position = new Sandbox.Vector3(x, 0, 0), scale = new Sandbox.Vector3(1, 1, 1) }.Serialize()))]);
 
+    private static byte[] ExampleFrame(string user, string id, int score) =>
+        Wire.Frame([2, 0, .. Encoding.ASCII.GetBytes(Convert.ToBase64String(
+            new YB_Example { userIdentifier = user, trackingIdentifier = id, totalScore = score }.Serialize()))]);
+
     [Fact]
     public void Tracked_objects_are_taken_only_from_their_owner_and_with_finite_values()
     {
@@ -147,17 +163,22 @@ public sealed class NetworkManagerTests : IDisposable
             .. TrackingFrame("bob", "bob|ball", 1),
             .. TrackingFrame("mallory", "bob|ball", 2),
             .. TrackingFrame("bob", "bob|ball", float.NaN),
+            .. ExampleFrame("carol", "carol|pointer", 7),
             .. TrackingFrame("bob", "bob", 4)];
         NetworkManager client = Start(ServerModes.Crafted(frames));
         var all = new List<float>();
         var forBall = new List<float>();
+        var examples = new List<int>();
         client.ReceiveTrack = t => all.Add(t.position.x);
         client.ReceiveTrackerEvent["bob|ball"] = t => forBall.Add(t.position.x);
+        client.ReceiveEvent += e => examples.Add(e!.totalScore);
+        client.ReceiveExampleEvent["carol|pointer"] = e => examples.Add(-e.totalScore);
 
         Until(() => all.Count >= 2, "the accepted objects");
 
         Assert.Equal([1f, 4f], all);
         Assert.Equal([1f], forBall);
+        Assert.Equal([7, -7], examples);
         Assert.Equal(2, _log.Texts(LogType.Warning).Count(t => t.StartsWith("tracked object", StringComparison.Ordinal)));
     }
 

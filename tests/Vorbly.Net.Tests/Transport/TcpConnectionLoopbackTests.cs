@@ -81,6 +81,20 @@ public sealed class TcpConnectionLoopbackTests : IDisposable
         Assert.Equal(body, _bodies.First());
     }
 
+    [Fact]
+    public void A_body_larger_than_a_send_block_s_free_part_leaves_whole_and_in_order()
+    {
+        string large = new('y', ZkPacker.MaxBodyLength - 1);
+        using var server = new LoopbackServer(ServerModes.Silent);
+        ConnectTo(server);
+
+        _tcp.Send(Wire.TextBody(large));
+        _tcp.Send(Wire.TextBody("after"));
+
+        Eventually.True(() => server.Peer(0).Texts.Count == 3, "three texts at the server");
+        Assert.Equal(["timeout|1000", large, "after"], server.Peer(0).Texts);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(ZkPacker.MaxBodyLength + 1)]

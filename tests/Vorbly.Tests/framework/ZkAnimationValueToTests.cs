@@ -1,6 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Timing;
+using Vorbly.Engine.Tweens;
 using Vorbly.Framework;
 
 namespace Vorbly.Tests.Framework;
@@ -81,6 +82,19 @@ public sealed class ZkAnimationValueToTests : IDisposable
         value.ValueChange(current);
 
         Assert.Equal(running, value.IsRunning());
+    }
+
+    [Fact]
+    public void A_reset_stops_the_tweens_that_drive_the_value()
+    {
+        ZkAnimationValueTo value = ZkAnimationValueTo.Create(_view.Transform, 0, false);
+        Tweening.Value(value.SceneObject, 0, 1000, 1f, value.ValueChange);
+        _host.RunFrames(5);
+
+        value.Reset(40);
+        _host.RunFrames(5);
+
+        Assert.Equal(40, value.GetValue());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Timing;
+using Vorbly.Engine.Tweens;
 
 namespace Vorbly.Framework;
 
@@ -41,6 +42,7 @@ public sealed class ZkAnimationValueTo : Behaviour
     /// <summary>Stops the run and shows <paramref name="value"/>; a rising value then rests until the next run.</summary>
     public void Reset(double value)
     {
+        Tweening.Kill(SceneObject);
         _animateDuration = 1f;
         _finishCallback = null;
         _currentValue = value;

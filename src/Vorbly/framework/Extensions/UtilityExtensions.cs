@@ -1,16 +1,103 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Physics;
+using Vorbly.Engine.Rendering;
+using Vorbly.Engine.UI;
 
 namespace Vorbly.Framework;
 
 /// <summary>
-/// Small helpers on scene objects and numbers: presence checks, switching an object's components, float
-/// comparisons and a search of the components below an object.
+/// Text widgets filled from templates, and small helpers on scene objects and numbers. A template is the text a
+/// widget was authored with (usually a phrase with "{0}"), kept under the widget's object name: every widget of
+/// that name shares it, and each update formats it with new arguments.
 /// </summary>
 public static class UtilityExtensions
 {
     private const double DefaultTolerance = 0.001;
+
+    private static readonly Dictionary<string, string> _replaceStringDiction = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Keeps the authored text of every text widget in a freshly built screen as its template, before anything
+    /// fills them. The first widget of a name gives the template for all of that name.
+    /// </summary>
+    public static void CaptureTemplates(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (Text text in root.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            _replaceStringDiction.TryAdd(text.Name, text.Value);
+        }
+
+        foreach (TextMesh text in root.GetComponentsInChildren<TextMesh>(includeInactive: true))
+        {
+            _replaceStringDiction.TryAdd(text.Name, text.Text);
+        }
+    }
+
+    /// <summary>The template of the widget, kept under its object name.</summary>
+    public static string GetReplaceString(this Text t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        return Template(t.Name, t.Value);
+    }
+
+    /// <summary>The template kept under <paramref name="name"/>.</summary>
+    public static string GetReplaceString(this Text t, string name)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        return Template(name, t.Value);
+    }
+
+    /// <summary>Fills the widget's template with the arguments.</summary>
+    public static void SetText(this Text t, params object?[] args) => t.Value = ZkString.Format(GetReplaceString(t), args);
+
+    public static void SetText(this Text t, string text) => SetText(t, [text]);
+
+    /// <summary>Fills the template kept under <paramref name="name"/> into the widget.</summary>
+    public static void SetText(this Text t, string name, params object?[] args) =>
+        t.Value = ZkString.Format(GetReplaceString(t, name), args);
+
+    /// <summary>Shows the text as it is; no template is read or kept.</summary>
+    public static void SetTextNoneReplace(this Text t, string text)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        t.Value = text;
+    }
+
+    /// <summary>The template of the world-space text, kept under its object name.</summary>
+    public static string GetReplaceString(this TextMesh t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        return Template(t.Name, t.Text);
+    }
+
+    public static void SetText(this TextMesh t, params object?[] args) => t.Text = ZkString.Format(GetReplaceString(t), args);
+
+    public static void SetText(this TextMesh t, string text) => SetText(t, [text]);
+
+    public static void SetTextNoneReplace(this TextMesh t, string text)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        t.Text = text;
+    }
+
+    /// <summary>Forgets every template (a new game in the same process builds its screens again).</summary>
+    internal static void ResetTemplates() => _replaceStringDiction.Clear();
+
+    // A widget filled before its screen's texts were captured: say so, and let the text it shows now stand in.
+    private static string Template(string name, string current)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!_replaceStringDiction.TryGetValue(name, out string? template))
+        {
+            Debug.LogError("No text template was captured for \"" + name + "\" when its screen was built; its current text stands in.");
+            template = current;
+            _replaceStringDiction.Add(name, template);
+        }
+
+        return template;
+    }
 
     /// <summary>True only for an empty reference; a destroyed object that is still referenced counts as present.</summary>
     public static bool IsTrueNull(this EngineObject? obj) => obj is null;
@@ -29,6 +116,9 @@ public static class UtilityExtensions
             {
                 case Behaviour behaviour:
                     behaviour.Enabled = state;
+                    break;
+                case Renderer renderer:
+                    renderer.Enabled = state;
                     break;
                 case Collider collider:
                     collider.Enabled = state;

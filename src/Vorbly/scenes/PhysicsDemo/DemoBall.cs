@@ -17,16 +17,22 @@ namespace Vorbly.Scenes.PhysicsDemo;
 internal sealed class DemoBall : Behaviour
 {
     public const float LaunchAngle = 40f;
-    private const float RestSpeedSquared = 0.002f;
+    public const string GroundTag = "Ground";
+
+    /// <summary>Below this squared speed, moving level, the ball is at rest (the game's own rule).</summary>
+    public const float RestSpeedSquared = 0.002f;
+
     private const float RestBeforeRelaunch = 1.5f;
+    private const float FlightDrag = 0.05f;
+    private const float RollingDrag = 0.5f;
 
     private Vector3 _start;
     private float _restTime;
-    private Vector3 _velocity;
+    private bool _landed;
 
-    public float LaunchSpeed { get; set; } = 11f;
+    public float LaunchSpeed { get; set; } = 12f;
 
-    public float Radius { get; set; } = 0.2f;
+    public Rigidbody Body { get; set; } = null!;
 
     public ParticleSystem? BounceBurst { get; set; }
 
@@ -48,22 +54,27 @@ internal sealed class DemoBall : Behaviour
 
     public bool Resting { get; private set; }
 
-    public Vector3 Velocity => _velocity;
-
     /// <summary>The launch velocity: 40 degrees up, straight along +z.</summary>
     public Vector3 LaunchVelocity =>
         new Vector3(0f, MathF.Sin(LaunchAngle * MathF.PI / 180f), MathF.Cos(LaunchAngle * MathF.PI / 180f)) * LaunchSpeed;
 
+    /// <summary>Back to the start with the boxes restored, and away.</summary>
     public void Launch()
     {
-        Transform.Position = _start;
         foreach (DemoTrigger trigger in Triggers)
         {
             trigger.SceneObject.SetActive(true);
         }
 
-        _velocity = LaunchVelocity;
+        Body.Position = _start;
+        Body.Rotation = Quaternion.Identity;
+        Body.AngularVelocity = Vector3.Zero;
+        Body.Drag = FlightDrag;
+        Body.AngularDrag = 0.55f;
+        Body.Velocity = LaunchVelocity;
+        Body.WakeUp();
         Resting = false;
+        _landed = false;
         _restTime = 0f;
         Launches++;
         Trail?.Clear();
@@ -74,7 +85,7 @@ internal sealed class DemoBall : Behaviour
     /// <summary>A trigger box broke: burst there and give the camera a small knock.</summary>
     public void OnTriggerBroken(Vector3 at)
     {
-        Burst(at, 0.4f);
+        Burst(at, 0.5f);
         CameraShaker.Instance?.ShakeOnce(3f, 12f, 0.05f, 0.25f);
         Voice?.PlayOneShot(Sounds.Pop);
     }
@@ -87,10 +98,9 @@ internal sealed class DemoBall : Behaviour
 
     protected override void OnFixedStep()
     {
-        float dt = Time.FixedDeltaTime;
         if (Resting)
         {
-            _restTime += dt;
+            _restTime += Time.FixedDeltaTime;
             if (_restTime >= RestBeforeRelaunch)
             {
                 Launch();
@@ -99,37 +109,20 @@ internal sealed class DemoBall : Behaviour
             return;
         }
 
-        _velocity += new Vector3(0f, -9.81f, 0f) * dt;
-        Vector3 p = Transform.Position + (_velocity * dt);
-        if (p.Y < Radius)
+        Vector3 v = Body.Velocity;
+        float level = v.LengthSquared() > 1e-8f ? MathF.Abs(Vector3.Normalize(v).Y) : 0f;
+        if (_landed && level <= 0.002f)
         {
-            p.Y = Radius;
-            if (_velocity.Y < -0.8f)
+            // Rolling: let it slow down.
+            Body.Drag = RollingDrag;
+            Body.AngularDrag = 4f;
+            if (v.LengthSquared() <= RestSpeedSquared)
             {
-                _velocity = new Vector3(_velocity.X * 0.9f, -_velocity.Y * 0.55f, _velocity.Z * 0.9f);
-                OnBounce(p - new Vector3(0f, Radius, 0f), _velocity.LengthSquared());
+                Body.Velocity = Vector3.Zero;
+                Body.AngularVelocity = Vector3.Zero;
+                Resting = true;
+                Trail?.Clear();
             }
-            else
-            {
-                _velocity = new Vector3(_velocity.X, 0f, _velocity.Z) * (1f - (1.2f * dt));
-            }
-        }
-
-        Transform.Position = p;
-        foreach (DemoTrigger trigger in Triggers)
-        {
-            Vector3 d = Vector3.Abs(trigger.Transform.Position - p);
-            Vector3 half = (trigger.Transform.LossyScale * 0.5f) + new Vector3(Radius);
-            if (trigger.SceneObject.ActiveSelf && d.X < half.X && d.Y < half.Y && d.Z < half.Z)
-            {
-                trigger.Break();
-            }
-        }
-
-        if (_velocity.LengthSquared() <= RestSpeedSquared)
-        {
-            _velocity = Vector3.Zero;
-            Resting = true;
         }
     }
 
@@ -144,20 +137,21 @@ internal sealed class DemoBall : Behaviour
 
     protected override void OnCollide(Collision collision)
     {
-        if (collision.Contacts.Count > 0 && collision.SceneObject.CompareTag("Ground"))
+        // A bounce is a landing from a fall; rolling contacts that flicker on and off are not.
+        if (collision.Contacts.Count > 0 && collision.SceneObject.CompareTag(GroundTag) && collision.VelocityBefore.Y < -1f)
         {
-            OnBounce(collision.Contacts[0].Point, collision.RelativeVelocity.LengthSquared());
+            OnBounce(collision.Contacts[0].Point, collision.VelocityBefore.LengthSquared());
         }
     }
 
     private void OnBounce(Vector3 at, float speedSquared)
     {
         Bounces++;
+        _landed = true;
         Burst(at, 1f);
-        float magnitude = Math.Clamp(speedSquared / 150f * 10f, 2f, 8f);
-        CameraShakeInstance shake = CameraShaker.Instance?.ShakeOnce(magnitude, 18f, 0.05f, 0.35f)!;
-        if (shake is not null)
+        if (CameraShaker.Instance is { } shaker)
         {
+            CameraShakeInstance shake = shaker.ShakeOnce(Math.Clamp(speedSquared / 150f * 10f, 2f, 8f), 18f, 0.05f, 0.35f);
             shake.PositionInfluence = new Vector3(0.02f, 0.02f, 0f);
             shake.RotationInfluence = new Vector3(0.15f, 0.15f, 0.3f);
         }
@@ -187,10 +181,10 @@ internal sealed class DemoBall : Behaviour
         var points = new List<Vector3>();
         Vector3 p = _start;
         Vector3 v = LaunchVelocity;
-        for (int i = 0; i < 200 && p.Y >= Radius; i++)
+        for (int i = 0; i < 200 && p.Y >= 0f; i++)
         {
             points.Add(p);
-            v += new Vector3(0f, -9.81f, 0f) * 0.05f;
+            v += PhysicsWorld.Gravity * 0.05f;
             p += v * 0.05f;
         }
 
