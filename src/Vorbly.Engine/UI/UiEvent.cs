@@ -6,15 +6,15 @@ namespace Vorbly.Engine.UI;
 /// A list of listeners that a widget calls. Each listener runs on its own: one that throws is logged as an
 /// exception and the others still run. Listeners added or removed while it runs take effect next time.
 /// </summary>
-public sealed class UiEvent
+public abstract class UiEventBase<TListener> where TListener : Delegate
 {
-    private readonly List<Action> _listeners = new();
-    private Action[] _snapshot = [];
+    private readonly List<TListener> _listeners = new();
+    private TListener[] _snapshot = [];
     private bool _changed;
 
     public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener)
+    public void AddListener(TListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
@@ -22,7 +22,7 @@ public sealed class UiEvent
     }
 
     /// <summary>Removes one registration of the same method on the same object.</summary>
-    public void RemoveListener(Action listener)
+    public void RemoveListener(TListener listener)
     {
         if (_listeners.Remove(listener))
         {
@@ -36,16 +36,15 @@ public sealed class UiEvent
         _changed = true;
     }
 
-    /// <summary>A separate list with the same listeners (for copies of a widget).</summary>
-    public UiEvent Clone()
+    protected void CopyListenersTo(UiEventBase<TListener> copy)
     {
-        var copy = new UiEvent();
+        ArgumentNullException.ThrowIfNull(copy);
         copy._listeners.AddRange(_listeners);
         copy._changed = true;
-        return copy;
     }
 
-    public void Invoke()
+    /// <summary>Calls each listener through <paramref name="call"/>, logging the ones that throw.</summary>
+    protected void InvokeEach<TArgument>(TArgument argument, Action<TListener, TArgument> call)
     {
         if (_changed)
         {
@@ -53,11 +52,11 @@ public sealed class UiEvent
             _changed = false;
         }
 
-        foreach (Action listener in _snapshot)
+        foreach (TListener listener in _snapshot)
         {
             try
             {
-                listener();
+                call(listener, argument);
             }
             catch (Exception ex)
             {
@@ -67,62 +66,29 @@ public sealed class UiEvent
     }
 }
 
-/// <summary>A list of listeners that receive one value; the same rules as <see cref="UiEvent"/>.</summary>
-public sealed class UiEvent<T>
+/// <summary>Listeners without an argument (a button's click).</summary>
+public sealed class UiEvent : UiEventBase<Action>
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[] _snapshot = [];
-    private bool _changed;
-
-    public int ListenerCount => _listeners.Count;
-
-    public void AddListener(Action<T> listener)
+    /// <summary>A separate list with the same listeners (for copies of a widget).</summary>
+    public UiEvent Clone()
     {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _changed = true;
-    }
-
-    public void RemoveListener(Action<T> listener)
-    {
-        if (_listeners.Remove(listener))
-        {
-            _changed = true;
-        }
-    }
-
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _changed = true;
-    }
-
-    public UiEvent<T> Clone()
-    {
-        var copy = new UiEvent<T>();
-        copy._listeners.AddRange(_listeners);
-        copy._changed = true;
+        var copy = new UiEvent();
+        CopyListenersTo(copy);
         return copy;
     }
 
-    public void Invoke(T value)
-    {
-        if (_changed)
-        {
-            _snapshot = _listeners.ToArray();
-            _changed = false;
-        }
+    public void Invoke() => InvokeEach(0, static (listener, _) => listener());
+}
 
-        foreach (Action<T> listener in _snapshot)
-        {
-            try
-            {
-                listener(value);
-            }
-            catch (Exception ex)
-            {
-                EngineLog.Exception(ex, listener.Target);
-            }
-        }
+/// <summary>Listeners that receive one value (a toggle's state, a scroll position, the pointer's data).</summary>
+public sealed class UiEvent<T> : UiEventBase<Action<T>>
+{
+    public UiEvent<T> Clone()
+    {
+        var copy = new UiEvent<T>();
+        CopyListenersTo(copy);
+        return copy;
     }
+
+    public void Invoke(T value) => InvokeEach(value, static (listener, v) => listener(v));
 }

@@ -5,6 +5,7 @@ using Vorbly.Engine.Gui;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Services;
+using Vorbly.Engine.Timing;
 using Vorbly.Engine.Tools;
 using Vorbly.Engine.Tweens;
 using Vorbly.Engine.UI;
@@ -183,12 +184,18 @@ public sealed class UiDemoController : Behaviour
         Tweening.RotateBy(PopupStar.Transform, new Vector3(0f, 0f, -360f), 90f).SetSpeedBased().SetEase(Ease.Linear).SetLoops(-1);
     }
 
-    /// <summary>A rewarded video triples the reward; a video that is not watched to the end leaves the popup open.</summary>
+    /// <summary>
+    /// A rewarded video triples the reward; a video that is not watched to the end leaves the popup open. The game
+    /// stands still while the video shows (the gauge and the star stop).
+    /// </summary>
     private void WatchVideo()
     {
         VideoButton.Interactable = false;
+        float timeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
         PlatformServices.Ads.Show(AdKind.RewardedVideo, result =>
         {
+            Time.TimeScale = timeScale;
             VideoButton.Interactable = true;
             PlatformServices.Ads.Load(AdKind.RewardedVideo, new AdRequest(DemoAdUnit));
             if (result.Rewarded)

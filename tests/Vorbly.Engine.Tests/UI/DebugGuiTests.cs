@@ -27,6 +27,26 @@ public sealed class DebugGuiTests
     }
 
     [Fact]
+    public void ATextFieldTakesTypedTextOnlyWhileFocused()
+    {
+        using var host = new HeadlessHost();
+        Overlay overlay = new SceneObject("overlay").AddComponent<Overlay>();
+        host.RunFrame();
+
+        DebugGui.SetTypedText("ignored");
+        host.RunFrame();
+        Tap(host, 50f, 230f, 50f, 230f); // focus the field
+        DebugGui.SetTypedText("ab");
+        host.RunFrame();
+        host.Pointer.PressKey(Key.Backspace);
+        host.RunFrame();
+        DebugGui.SetTypedText("c\n");
+        host.RunFrame();
+
+        Assert.Equal("ac", overlay.Typed);
+    }
+
+    [Fact]
     public void TheDeveloperPanelOpensWithF1AndListsMarkedMethods()
     {
         using var host = new HeadlessHost();
@@ -78,6 +98,8 @@ public sealed class DebugGuiTests
 
         public bool Flag { get; private set; }
 
+        public string Typed { get; private set; } = string.Empty;
+
         protected internal override void OnDebugGui()
         {
             DebugGui.BeginArea(new Rect(10f, 10f, 200f, 200f));
@@ -87,6 +109,7 @@ public sealed class DebugGuiTests
             }
 
             Flag = DebugGui.Toggle(new Rect(10f, 110f, 100f, 40f), Flag, "Flag");
+            Typed = DebugGui.TextField(new Rect(10f, 200f, 150f, 40f), Typed);
             DebugGui.EndArea();
         }
     }

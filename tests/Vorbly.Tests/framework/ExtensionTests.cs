@@ -1,6 +1,9 @@
+using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Physics;
+using Vorbly.Engine.Rendering;
+using Vorbly.Engine.UI;
 using Vorbly.Framework;
 
 namespace Vorbly.Tests.Framework;
@@ -71,7 +74,8 @@ public sealed class ExtensionTests : IDisposable
     [Fact]
     public void Switching_an_object_touches_its_own_switchable_components_only()
     {
-        var obj = new SceneObject("obj");
+        SceneObject obj = Primitives.Create(PrimitiveType.Box, "obj");
+        MeshRenderer renderer = obj.GetComponent<MeshRenderer>()!;
         Marker own = obj.AddComponent<Marker>();
         BoxCollider box = obj.AddComponent<BoxCollider>();
         var child = new SceneObject("child");
@@ -82,11 +86,12 @@ public sealed class ExtensionTests : IDisposable
 
         Assert.False(own.Enabled);
         Assert.False(box.Enabled);
+        Assert.False(renderer.Enabled);
         Assert.True(childMarker.Enabled);
         Assert.True(obj.ActiveSelf);
 
         obj.SetActiveGameObject(true);
-        Assert.True(own.Enabled && box.Enabled);
+        Assert.True(own.Enabled && box.Enabled && renderer.Enabled);
     }
 
     [Fact]
@@ -116,5 +121,31 @@ public sealed class ExtensionTests : IDisposable
 
         Assert.Equal([inA, inA1, inB], root.Transform.GetComponentsOnlyInChildren<Marker>());
         Assert.Empty(root.Transform.GetComponentsOnlyInChildren<string>());
+    }
+
+    [Fact]
+    public void The_centre_of_the_view_is_the_centre_of_the_canvas()
+    {
+        Canvas canvas = Canvas.CreateScreen("screen");
+        Camera main = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(0, 5, -10);
+        Vector3 ahead = main.Transform.Position + (main.Transform.Forward * 20);
+
+        Assert.Equal(Vector2.Zero, canvas.WorldToCanvas(ahead));
+        Assert.Equal(Vector2.Zero, canvas.WorldToCanvas(ahead, main));
+        Assert.Equal(Vector2.Zero, canvas.WorldToCanvas(ahead, (Camera?)null));
+    }
+
+    [Fact]
+    public void A_point_at_the_top_right_corner_of_the_view_is_half_the_canvas_away()
+    {
+        Canvas canvas = Canvas.CreateScreen("screen");
+        Camera camera = new SceneObject("camera").AddComponent<Camera>();
+        Vector3 corner = camera.ViewportToWorldPoint(new Vector3(1, 1, 10));
+
+        Vector2 placed = canvas.WorldToCanvas(corner, camera);
+
+        Assert.Equal(canvas.RectTransform.Size.X * 0.5f, placed.X, 2);
+        Assert.Equal(canvas.RectTransform.Size.Y * 0.5f, placed.Y, 2);
     }
 }

@@ -92,4 +92,22 @@ public sealed class TextTemplateTests : IDisposable
         string error = Assert.Single(log.TextsOf(LogType.Error));
         Assert.Contains("\"Text - Late\"", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void World_space_texts_share_templates_with_screen_texts_of_the_same_name()
+    {
+        Text onScreen = Widget("Text - Distance", "{0} m");
+        TextMesh inWorld = new Vorbly.Engine.Core.SceneObject("Text - Distance").AddComponent<TextMesh>();
+        inWorld.Text = "authored differently";
+        var sign = new Vorbly.Engine.Core.SceneObject("sign");
+        inWorld.Transform.SetParent(sign.Transform);
+        UtilityExtensions.CaptureTemplates(_screen.SceneObject);
+        UtilityExtensions.CaptureTemplates(sign);
+
+        inWorld.SetText("42");
+        onScreen.SetText(7);
+
+        Assert.Equal("42 m", inWorld.Text);
+        Assert.Equal("7 m", onScreen.Value);
+    }
 }

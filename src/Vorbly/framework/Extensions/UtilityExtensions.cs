@@ -1,6 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Physics;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
 namespace Vorbly.Framework;
@@ -26,6 +27,11 @@ public static class UtilityExtensions
         foreach (Text text in root.GetComponentsInChildren<Text>(includeInactive: true))
         {
             _replaceStringDiction.TryAdd(text.Name, text.Value);
+        }
+
+        foreach (TextMesh text in root.GetComponentsInChildren<TextMesh>(includeInactive: true))
+        {
+            _replaceStringDiction.TryAdd(text.Name, text.Text);
         }
     }
 
@@ -57,6 +63,23 @@ public static class UtilityExtensions
     {
         ArgumentNullException.ThrowIfNull(t);
         t.Value = text;
+    }
+
+    /// <summary>The template of the world-space text, kept under its object name.</summary>
+    public static string GetReplaceString(this TextMesh t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        return Template(t.Name, t.Text);
+    }
+
+    public static void SetText(this TextMesh t, params object?[] args) => t.Text = ZkString.Format(GetReplaceString(t), args);
+
+    public static void SetText(this TextMesh t, string text) => SetText(t, [text]);
+
+    public static void SetTextNoneReplace(this TextMesh t, string text)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        t.Text = text;
     }
 
     /// <summary>Forgets every template (a new game in the same process builds its screens again).</summary>
@@ -93,6 +116,9 @@ public static class UtilityExtensions
             {
                 case Behaviour behaviour:
                     behaviour.Enabled = state;
+                    break;
+                case Renderer renderer:
+                    renderer.Enabled = state;
                     break;
                 case Collider collider:
                     collider.Enabled = state;
