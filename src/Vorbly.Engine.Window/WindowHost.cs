@@ -30,7 +30,6 @@ public sealed class WindowHost : HostBase
         Raylib.SetTargetFPS(_targetFrameRate);
         PointerInput.Source = _pointer;
         PlatformServices.AllowExternalPrograms = true;
-        AddRenderer(new ServiceOverlayRenderer());
     }
 
     private readonly List<IWindowRenderer> _renderers = new();

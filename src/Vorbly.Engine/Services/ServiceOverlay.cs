@@ -2,8 +2,8 @@ namespace Vorbly.Engine.Services;
 
 /// <summary>
 /// An in-game screen that a service stand-in shows over the game (an ad, a system alert, a banner): what it
-/// says, its buttons and its layout in screen pixels. It knows nothing of drawing; the window draws every
-/// open overlay from these values, and tests press its buttons through the pointer.
+/// says, its buttons and its layout in screen pixels. It knows nothing of drawing: the overlays' canvas mirrors
+/// these values, and tests press its buttons through the pointer.
 /// </summary>
 public abstract class ServiceOverlay
 {

@@ -9,11 +9,12 @@ namespace Vorbly.Engine.Services;
 /// The service overlays on screen, bottom to top. Each frame, right after the pointer is polled, they are
 /// advanced on real time and laid out for the current screen, and the topmost one that captures input gets the
 /// pointer: a press and release on the same button is a click. While any of them captures input the game
-/// sees no pointer at all. Main thread only.
+/// sees no pointer at all. They are drawn with the UI toolkit, on a canvas above every other. Main thread only.
 /// </summary>
 public static class ServiceOverlays
 {
     private static readonly List<ServiceOverlay> s_open = new();
+    private static readonly ServiceOverlayCanvas s_canvas = new();
     private static OverlayButton? s_pressed;
 
     public static IReadOnlyList<ServiceOverlay> Open => s_open;
@@ -52,6 +53,8 @@ public static class ServiceOverlays
         {
             PointerInput.Capture(overlay);
         }
+
+        s_canvas.Sync(s_open);
     }
 
     public static void Close(ServiceOverlay overlay)
@@ -59,6 +62,7 @@ public static class ServiceOverlays
         if (s_open.Remove(overlay))
         {
             PointerInput.ReleaseCapture(overlay);
+            s_canvas.Sync(s_open);
         }
     }
 
@@ -76,6 +80,7 @@ public static class ServiceOverlays
         }
 
         RoutePointer(InputOwner);
+        s_canvas.Sync(s_open);
     }
 
     private static void RoutePointer(ServiceOverlay? owner)
@@ -126,6 +131,7 @@ public static class ServiceOverlays
 
         s_open.Clear();
         s_pressed = null;
+        s_canvas.Clear();
     }
 
     /// <summary>Runs the overlays in the frame, before the UI and the game read the pointer.</summary>

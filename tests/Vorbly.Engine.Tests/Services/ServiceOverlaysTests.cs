@@ -1,6 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Services;
+using Vorbly.Engine.UI;
 
 namespace Vorbly.Engine.Tests.Services;
 
@@ -46,6 +47,26 @@ public sealed class ServiceOverlaysTests
         Assert.Equal((1, 1), (game.Downs, game.Ups));
         Assert.Equal(0, modal.Clicks);
     }
+
+    [Fact]
+    public void OpenOverlaysAreDrawnOnACanvasAboveTheGameAndVanishWhenClosed()
+    {
+        using var host = new HeadlessHost();
+        Canvas game = Canvas.CreateScreen("game", 100);
+        var dialogs = new DesktopNativeDialogs();
+        dialogs.ShowAlert(new AlertRequest("Title here", "Message here", "Yes", "No"));
+        host.RunFrame();
+
+        Canvas overlays = Scene.Active!.Find("Service overlays")!.GetComponent<Canvas>()!;
+        Assert.True(overlays.SortingOrder > game.SortingOrder);
+        Assert.Equal(["Title here", "Message here", "No", "Yes"], ShownTexts(overlays));
+
+        OverlayClick.On(host, Assert.Single(ServiceOverlays.Open).Buttons[1]);
+        Assert.Empty(ShownTexts(overlays));
+    }
+
+    private static string[] ShownTexts(Canvas canvas) =>
+        canvas.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0).Select(t => t.Value).ToArray();
 
     private sealed class Panel : ServiceOverlay
     {
