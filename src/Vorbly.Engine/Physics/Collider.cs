@@ -96,6 +96,9 @@ public abstract class Collider : Component
 
     internal int Id { get; } = Interlocked.Increment(ref s_nextId);
 
+    /// <summary>Where the collider sits in the world's list; -1 while it is not in the world.</summary>
+    internal int ListIndex { get; set; } = -1;
+
     /// <summary>Tells the world that the object of this static collider moved (hooked to its transform while static).</summary>
     internal Action? OnStaticMoved { get; set; }
 

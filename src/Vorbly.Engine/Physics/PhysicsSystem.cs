@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Physics;
@@ -85,6 +86,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     public override void Reset()
     {
         _world.Dispose();
+        foreach (Collider c in _colliders)
+        {
+            c.ListIndex = -1;
+        }
+
         _bodies.Clear();
         _colliders.Clear();
         _movers.Clear();
@@ -157,8 +163,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public void Add(Collider collider)
     {
-        if (!_colliders.Contains(collider))
+        if (collider.ListIndex < 0)
         {
+            collider.ListIndex = _colliders.Count;
             _colliders.Add(collider);
             Attach(collider);
         }
@@ -166,10 +173,19 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public void Remove(Collider collider)
     {
-        if (_colliders.Remove(collider))
+        int index = collider.ListIndex;
+        if (index < 0)
         {
-            Detach(collider);
+            return;
         }
+
+        // Swap with the last one: whole map modules switch their colliders at once.
+        Collider last = _colliders[^1];
+        _colliders[index] = last;
+        last.ListIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.ListIndex = -1;
+        Detach(collider);
     }
 
     /// <summary>The shape changed: end what it touched and put the new shape in; the next step finds contacts again.</summary>
@@ -198,7 +214,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         foreach (Collider c in _scratch)
         {
             Detach(c);
-            if (c.IsActiveAndEnabled && _colliders.Contains(c))
+            if (c.IsActiveAndEnabled && c.ListIndex >= 0)
             {
                 Attach(c);
             }
@@ -350,6 +366,14 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     private void NewWorld()
     {
+        Logger.Listener ??= static (level, message) =>
+        {
+            if (level != Logger.LogLevel.Information)
+            {
+                EngineLog.Write(level == Logger.LogLevel.Error ? LogType.Error : LogType.Warning, "Physics solver: " + message);
+            }
+        };
+
         _world = new World
         {
             BroadPhaseFilter = this,

@@ -364,8 +364,9 @@ public sealed class Rigidbody : Component
                 + $"(position {body.Position}, velocity {body.Velocity}); it was put back where it was before the step and stopped.", this);
             body.Position = PositionBeforeStep;
             body.Orientation = OrientationBeforeStep;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
+            ref RigidBodyData broken = ref body.Data;
+            broken.Velocity = broken.AngularVelocity = JVector.Zero;
+            broken.DeltaVelocity = broken.DeltaAngularVelocity = JVector.Zero;
         }
 
         if (_movingKinematic)

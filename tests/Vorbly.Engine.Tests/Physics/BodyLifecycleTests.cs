@@ -1,0 +1,85 @@
+using System.Numerics;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Physics;
+
+namespace Vorbly.Engine.Tests.Physics;
+
+public sealed class BodyLifecycleTests
+{
+    [Fact]
+    public void MovingTheObjectTeleportsItsBodyWhichFliesOnFromThere()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Rigidbody ball = Bodies.Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0f, 0f, 1f);
+        host.RunFrames(5);
+
+        ball.Transform.Position = new Vector3(10f, 0f, 0f);
+        host.RunFrame();
+
+        Assert.Equal(new Vector3(10f, 0f, 0.02f), ball.Transform.Position, new VectorTolerance(1e-5f));
+        ball.Position = new Vector3(-3f, 0f, 0f);
+        Assert.Equal(new Vector3(-3f, 0f, 0f), ball.Transform.Position);
+    }
+
+    [Fact]
+    public void AColliderLeftWithoutItsBodyStaysInTheWorldAsAStaticOne()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Rigidbody block = Bodies.Ball(new Vector3(0f, 1f, 0f), 0.5f, "block");
+        block.UseGravity = false;
+        Rigidbody ball = Bodies.Ball(new Vector3(0f, 3f, 0f), 0.1f);
+        ContactLog log = ball.With<ContactLog>();
+        host.RunFrame();
+
+        EngineObject.Destroy(block);
+        Assert.True(host.RunUntil(() => log.Count("collide") > 0, 100));
+        host.RunFrames(60);
+
+        Assert.Null(block.SceneObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(1.6f, ball.Transform.Position.Y, 0.012f);
+    }
+
+    [Fact]
+    public void ABodyComingBackKeepsItsMotion()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Rigidbody ball = Bodies.Ball(Vector3.Zero);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(2f, 0f, 0f);
+        host.RunFrame();
+
+        ball.SceneObject.SetActive(false);
+        host.RunFrames(3);
+        ball.SceneObject.SetActive(true);
+        host.RunFrame();
+
+        Assert.Equal(new Vector3(2f, 0f, 0f), ball.Velocity);
+        Assert.Equal(0.08f, ball.Transform.Position.X, 1e-5f); // one step before, none while away, one after
+    }
+
+    [Fact]
+    public void ASolverResultThatIsNotFiniteIsReportedWithTheObjectsNameAndUndone()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var logged = new List<LogMessage>();
+        EngineLog.MessageReceived += logged.Add;
+        Rigidbody ball = Bodies.Ball(new Vector3(0f, 5f, 0f), 0.1f, "blown");
+        host.RunFrames(3);
+        Vector3 before = ball.Transform.Position;
+
+        // What a solver blow-up leaves behind.
+        ball.Body!.Data.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0f, 0f);
+        host.RunFrame();
+
+        Assert.Contains(logged, m => m.Type == LogType.Error && m.Text.Contains("\"blown\"", StringComparison.Ordinal));
+        Assert.Equal(before, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        host.RunFrames(3);
+        Assert.True(ball.Transform.Position.Y < before.Y);
+        EngineLog.MessageReceived -= logged.Add;
+    }
+}
