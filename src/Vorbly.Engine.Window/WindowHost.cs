@@ -18,11 +18,12 @@ public sealed class WindowHost : HostBase
     private bool _windowOpen;
     private int _targetFrameRate;
 
-    public WindowHost(string title, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    /// <param name="antialiasing">4x multisampling: smooth edges, but a large cost where GL runs in software.</param>
+    public WindowHost(string title, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool antialiasing = true)
         : base(width, height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (antialiasing ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, title);
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -12,6 +12,7 @@ namespace Vorbly.Engine.Window.Rendering;
 internal sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<EngineMesh, (int Version, Mesh Gpu)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _destroyed = new();
 
     public bool TryGet(EngineMesh mesh, out Mesh gpu)
     {
@@ -40,7 +41,16 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Forgets meshes that were destroyed.</summary>
     public void DropDestroyed()
     {
-        foreach (EngineMesh mesh in _meshes.Keys.Where(static m => m.IsDestroyed).ToArray())
+        _destroyed.Clear();
+        foreach (EngineMesh mesh in _meshes.Keys)
+        {
+            if (mesh.IsDestroyed)
+            {
+                _destroyed.Add(mesh);
+            }
+        }
+
+        foreach (EngineMesh mesh in _destroyed)
         {
             Raylib.UnloadMesh(_meshes[mesh].Gpu);
             _meshes.Remove(mesh);

@@ -174,8 +174,10 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
             }
 
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-            foreach (Material material in renderer.DrawMaterials)
+            IReadOnlyList<Material> materials = renderer.DrawMaterials;
+            for (int m = 0; m < materials.Count; m++)
             {
+                Material material = materials[m];
                 float outline = material.GetFloat(Engine.Rendering.Shader.OutlineProperty);
                 if (outline > 0f && material.HasProperty(Engine.Rendering.Shader.OutlineProperty))
                 {

@@ -71,17 +71,22 @@ internal sealed class WorldTextDrawer : IDisposable
 
     private void DrawBlock(TextMesh text, Vector2 anchor, float size)
     {
-        string[] lines = text.Text.Split('\n');
-        float blockHeight = lines.Length * size;
+        string all = text.Text;
+        int lineCount = all.AsSpan().Count('\n') + 1;
+        float blockHeight = lineCount * size;
         int row = (int)text.Anchor / 3;
         int column = (int)text.Anchor % 3;
         float top = anchor.Y - (blockHeight * row * 0.5f);
         Raylib_cs.Color color = RaylibColors.From(text.Color);
-        for (int i = 0; i < lines.Length; i++)
+        int i = 0;
+        foreach (Range range in all.AsSpan().Split('\n'))
         {
-            Vector2 measured = Raylib.MeasureTextEx(_font, lines[i], size, Spacing);
+            // One line needs no copy; several are cut out one by one.
+            string line = lineCount == 1 ? all : all[range];
+            Vector2 measured = Raylib.MeasureTextEx(_font, line, size, Spacing);
             float left = anchor.X - (measured.X * column * 0.5f);
-            Raylib.DrawTextEx(_font, lines[i], new Vector2(left, top + (i * size)), size, Spacing, color);
+            Raylib.DrawTextEx(_font, line, new Vector2(left, top + (i * size)), size, Spacing, color);
+            i++;
         }
     }
 }

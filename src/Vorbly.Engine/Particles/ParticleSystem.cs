@@ -192,8 +192,10 @@ public sealed class ParticleSystem : Component
         int born = 0;
         if (Emission.Enabled)
         {
-            foreach (ParticleBurst burst in Emission.Bursts)
+            IReadOnlyList<ParticleBurst> bursts = Emission.Bursts;
+            for (int b = 0; b < bursts.Count; b++)
             {
+                ParticleBurst burst = bursts[b];
                 if (InCycleWindow(burst.Time, start, end, duration))
                 {
                     for (int i = 0; i < burst.Count; i++)

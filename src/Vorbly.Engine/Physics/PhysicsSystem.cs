@@ -49,8 +49,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public Vector3 Gravity
     {
-        get => _world.Gravity.ToVector3();
-        set => _world.Gravity = PhysicsChecks.Finite(value, nameof(Gravity)).ToJ();
+        get => _world.Gravity.ToWorld();
+        set => _world.Gravity = PhysicsChecks.Finite(value, nameof(Gravity)).ToSolver();
     }
 
     public int ContactCount => _contacts.Count;
@@ -227,7 +227,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     {
         Rigidbody? owner = FindOwner(collider);
         Vector3 scale = Collider.ScaleOf(collider.Transform);
-        RigidBodyShape shape = collider.CreateShape(scale);
+        RigidBodyShape shape = collider.CreateShape(scale * JitterMath.Scale);
         RigidBody host;
         if (owner is not null)
         {
@@ -241,7 +241,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         {
             if (collider.Center != Vector3.Zero)
             {
-                shape = new TransformedShape(shape, (collider.Center * scale).ToJ());
+                shape = new TransformedShape(shape, (collider.Center * scale).ToSolver());
             }
 
             host = _world.CreateRigidBody();
@@ -301,13 +301,13 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         }
 
         return turned
-            ? new TransformedShape(shape, offset.ToJ(), JMatrix.CreateFromQuaternion(turn.ToJ()))
-            : new TransformedShape(shape, offset.ToJ());
+            ? new TransformedShape(shape, offset.ToSolver(), JMatrix.CreateFromQuaternion(turn.ToJ()))
+            : new TransformedShape(shape, offset.ToSolver());
     }
 
     private static void PlaceStatic(RigidBody host, Collider collider)
     {
-        host.Position = collider.Transform.Position.ToJ();
+        host.Position = collider.Transform.Position.ToSolver();
         host.Orientation = collider.Transform.Rotation.ToJ();
         collider.Transform.ConsumeMoved();
     }
@@ -378,7 +378,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         {
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
-            Gravity = DefaultGravity.ToJ(),
+            Gravity = DefaultGravity.ToSolver(),
             AllowDeactivation = true,
         };
         _contacts.Reset(_world);

@@ -27,6 +27,10 @@ public partial class ZkMVCModelSQLite
     /// <summary>The loaded query table, position by position.</summary>
     public IReadOnlyList<ModelQueryStruct> QueryList => _queryList;
 
+    internal ZkSQLite? GameData => _sqlite_gamedata;
+
+    internal ZkSQLite? UserData => _sqlite_userdata;
+
     /// <summary>The simulation tool's database, when it has opened one.</summary>
     public ZkSQLite? SimulationDatabase => _sqlite_simulation;
 

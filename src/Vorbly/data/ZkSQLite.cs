@@ -22,7 +22,11 @@ public sealed class ZkSQLite : IDisposable
 
     private const int OpenFlags = raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE | raw.SQLITE_OPEN_FULLMUTEX;
 
+    // Prepared statements kept between calls; each numbered query is the same text every time.
+    private const int MaxKeptStatements = 256;
+
     private readonly Lock _lock = new();
+    private readonly Dictionary<string, sqlite3_stmt> _kept = new(StringComparer.Ordinal);
     private sqlite3? m_pSQLiteDB;
 
     static ZkSQLite() => Batteries_V2.Init();
@@ -42,6 +46,12 @@ public sealed class ZkSQLite : IDisposable
         }
 
         m_pSQLiteDB = Open(stored);
+        if (!isNonExistFile)
+        {
+            // The refreshed copy is this run's alone: holding its lock spares every read a lock and a cache check.
+            RunControl("PRAGMA locking_mode=EXCLUSIVE");
+        }
+
         if (!IsReadable(out string problem))
         {
             if (!isNonExistFile)
@@ -121,17 +131,19 @@ public sealed class ZkSQLite : IDisposable
     }
 
     /// <summary>
-    /// Journals writes ahead and syncs at checkpoints only: a write then costs microseconds instead of a disk
-    /// flush, and a crash of the game still loses nothing that was written.
+    /// Journals writes ahead and syncs at checkpoints only, and keeps the file locked for this process: a write
+    /// then costs microseconds instead of a disk flush, and a crash of the game still loses nothing written.
     /// </summary>
     public void UseWriteAheadLog()
     {
+        // Set first, so no shared-memory index is ever made: the game is the file's only user.
+        RunControl("PRAGMA locking_mode=EXCLUSIVE");
         RunControl("PRAGMA journal_mode=WAL");
         RunControl("PRAGMA synchronous=NORMAL");
     }
 
     /// <summary>Prepares a statement; the caller steps, reads and releases it.</summary>
-    public ZkSQLiteStatement Query(string strQuery) => new(GetDB(), _lock, strQuery);
+    public ZkSQLiteStatement Query(string strQuery) => new(this, GetDB(), _lock, strQuery);
 
     /// <summary>Prepares, binds every argument as text, runs the statement to its end and returns it.</summary>
     public ZkSQLiteStatement Query(string strQuery, params object?[] args)
@@ -194,6 +206,12 @@ public sealed class ZkSQLite : IDisposable
                 return;
             }
 
+            foreach (sqlite3_stmt kept in _kept.Values)
+            {
+                kept.Dispose();
+            }
+
+            _kept.Clear();
             raw.sqlite3_close_v2(m_pSQLiteDB);
             m_pSQLiteDB.Dispose();
             m_pSQLiteDB = null;
@@ -251,6 +269,20 @@ public sealed class ZkSQLite : IDisposable
         }
     }
 
+    // Called with the lock held. A statement in use is not in the map, so a nested query with the same text
+    // prepares its own.
+    internal sqlite3_stmt? TakePrepared(string sql) => _kept.Remove(sql, out sqlite3_stmt? stmt) ? stmt : null;
+
+    internal void KeepPrepared(string sql, sqlite3_stmt stmt)
+    {
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+        if (m_pSQLiteDB is null || _kept.Count >= MaxKeptStatements || !_kept.TryAdd(sql, stmt))
+        {
+            stmt.Dispose();
+        }
+    }
+
     private sqlite3? Open(string path)
     {
         int rc = raw.sqlite3_open_v2(path, out sqlite3 db, OpenFlags, null);
@@ -271,6 +303,12 @@ public sealed class ZkSQLite : IDisposable
             string verdict = check.Step() ? check.GetText("quick_check") : "no verdict";
             problem = verdict;
             return verdict == "ok";
+        }
+        catch (ZkSQLiteException ex) when (ex.ResultCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+        {
+            // Locked is not damaged: never set a file aside that another copy of the game is using.
+            Clear();
+            throw new ZkSQLiteException($"{name} is in use by another program (is the game already running?)", ex.ResultCode);
         }
         catch (ZkSQLiteException ex)
         {

@@ -8,4 +8,9 @@ public sealed class ZkSQLiteException : Exception
     public ZkSQLiteException(string message) : base(message) { }
 
     public ZkSQLiteException(string message, Exception inner) : base(message, inner) { }
+
+    public ZkSQLiteException(string message, int resultCode) : base(message) => ResultCode = resultCode;
+
+    /// <summary>SQLite's primary result code, when SQLite reported the failure (0 otherwise).</summary>
+    public int ResultCode { get; }
 }

@@ -5,32 +5,28 @@ namespace Vorbly.Data;
 /// <summary>
 /// One prepared statement of a <see cref="ZkSQLite"/> database. It holds the database's lock from preparation to
 /// <see cref="Release"/>, so a statement's binds, steps and reads never interleave with another thread's; it
-/// belongs to the thread that made it. Columns are read by name and by storage class.
+/// belongs to the thread that made it. Columns are read by name and by storage class. Released statements are
+/// kept prepared by their database for the next query with the same text.
 /// </summary>
 public sealed class ZkSQLiteStatement : IDisposable
 {
+    private readonly ZkSQLite _owner;
     private readonly sqlite3 _db;
     private readonly Lock _gate;
     private readonly string _sql;
     private sqlite3_stmt? _stmt;
     private int _nextParameter = 1;
 
-    internal ZkSQLiteStatement(sqlite3 db, Lock gate, string sql)
+    internal ZkSQLiteStatement(ZkSQLite owner, sqlite3 db, Lock gate, string sql)
     {
+        _owner = owner;
         _db = db;
         _gate = gate;
         _sql = sql;
         _gate.Enter();
         try
         {
-            int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt stmt);
-            if (rc != raw.SQLITE_OK)
-            {
-                stmt.Dispose();
-                throw new ZkSQLiteException($"cannot prepare \"{sql}\": {raw.sqlite3_errmsg(db).utf8_to_string()}");
-            }
-
-            _stmt = stmt;
+            _stmt = owner.TakePrepared(sql) ?? Prepare(db, sql);
         }
         catch
         {
@@ -105,9 +101,28 @@ public sealed class ZkSQLiteStatement : IDisposable
             return;
         }
 
-        _stmt.Dispose();
+        sqlite3_stmt stmt = _stmt;
         _stmt = null;
-        _gate.Exit();
+        try
+        {
+            _owner.KeepPrepared(_sql, stmt);
+        }
+        finally
+        {
+            _gate.Exit();
+        }
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt stmt);
+        if (rc != raw.SQLITE_OK)
+        {
+            stmt.Dispose();
+            throw new ZkSQLiteException($"cannot prepare \"{sql}\": {raw.sqlite3_errmsg(db).utf8_to_string()}", rc & 0xFF);
+        }
+
+        return stmt;
     }
 
     private sqlite3_stmt Live => _stmt ?? throw new ObjectDisposedException(nameof(ZkSQLiteStatement), _sql);
@@ -145,7 +160,7 @@ public sealed class ZkSQLiteStatement : IDisposable
     }
 
     private ZkSQLiteException Fail(string what) =>
-        new($"{what} in \"{_sql}\": {raw.sqlite3_errmsg(_db).utf8_to_string()}");
+        new($"{what} in \"{_sql}\": {raw.sqlite3_errmsg(_db).utf8_to_string()}", raw.sqlite3_errcode(_db) & 0xFF);
 
     private static string ClassName(int storageClass) => storageClass switch
     {

@@ -40,7 +40,7 @@ public sealed class BodyLifecycleTests
         host.RunFrames(60);
 
         Assert.Null(block.SceneObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
-        Assert.Equal(1.6f, ball.Transform.Position.Y, 0.012f);
+        Assert.Equal(1.6f, ball.Transform.Position.Y, 0.0015f);
     }
 
     [Fact]

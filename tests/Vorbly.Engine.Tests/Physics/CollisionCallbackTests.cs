@@ -112,7 +112,7 @@ public sealed class CollisionCallbackTests
         Assert.Same(body, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
         // The child's shape carries the body: it rests on its sphere, 0.2 above the ball's centre.
         host.RunFrames(60);
-        Assert.Equal(0.3f, root.Transform.Position.Y, 0.012f);
+        Assert.Equal(0.3f, root.Transform.Position.Y, 0.0015f);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public sealed class CollisionCallbackTests
 
         Assert.Equal(1, groundLog.Of("collideEnd").Count(n => n.Other.Name == "doomed"));
         Assert.Equal(1, survivorLog.Count("collide"));
-        Assert.Equal(0.1f, survivor.Transform.Position.Y, 0.012f);
+        Assert.Equal(0.1f, survivor.Transform.Position.Y, 0.0015f);
         Assert.Equal(1, PhysicsSystem.Instance.ContactCount);
     }
 

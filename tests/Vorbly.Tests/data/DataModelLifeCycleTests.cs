@@ -40,7 +40,7 @@ public sealed class DataModelLifeCycleTests : IDisposable
     {
         _game.Start();
         _game.Host.RunFrames(2);
-        RawSql.Exec(UserDataFile, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
+        RawSql.Exec(Model.UserData, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
 
         _game.Host.Pause(true);
 
@@ -66,7 +66,7 @@ public sealed class DataModelLifeCycleTests : IDisposable
         _game.Start();
         _game.Host.RunFrames(2);
         _game.Host.Pause(true);
-        RawSql.Exec(UserDataFile, "UPDATE UserData SET last_exit_time = strftime('%Y-%m-%d %H:%M:%S', 'now', 'localtime', '-7 hours')");
+        RawSql.Exec(Model.UserData, "UPDATE UserData SET last_exit_time = strftime('%Y-%m-%d %H:%M:%S', 'now', 'localtime', '-7 hours')");
 
         _game.Host.Pause(false);
 
@@ -92,7 +92,7 @@ public sealed class DataModelLifeCycleTests : IDisposable
     {
         _game.Start();
         _game.Host.RunFrames(2);
-        RawSql.Exec(UserDataFile, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
+        RawSql.Exec(Model.UserData, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
 
         _game.Host.Quit();
 

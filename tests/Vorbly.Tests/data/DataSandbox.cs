@@ -37,8 +37,6 @@ internal sealed class DataSandbox : IDisposable
 
     public string UserDataFile => Path.Combine(PlayerFolder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
 
-    public string GameDataCopy => Path.Combine(PlayerFolder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("gamedata"));
-
     /// <summary>A data model on its own object, started as the first entry into the common state would.</summary>
     public ZkMVCModelSQLite StartModel()
     {

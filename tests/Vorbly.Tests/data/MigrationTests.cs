@@ -18,7 +18,7 @@ public sealed class MigrationTests
         using var log = new LogCapture();
 
         ZkMVCModelSQLite first = sandbox.StartModel();
-        Assert.Equal("1", RawSql.Scalar(sandbox.UserDataFile, "SELECT season FROM UserData"));
+        Assert.Equal("1", RawSql.Scalar(first.UserData, "SELECT season FROM UserData"));
         Assert.DoesNotContain(log.Messages, m => m.Type == LogType.Error);
         Assert.Equal(string.Empty, first.Basic_NickName);
         DataSandbox.StopModel(first);
@@ -53,8 +53,8 @@ public sealed class MigrationTests
     {
         using var sandbox = new DataSandbox("CREATE TABLE UserData_2 (x INTEGER); CREATE TABLE UserData_4 (x INTEGER);");
 
-        sandbox.StartModel();
+        ZkMVCModelSQLite model = sandbox.StartModel();
 
-        Assert.Equal("0", RawSql.Scalar(sandbox.GameDataCopy, "SELECT count(*) FROM sqlite_master WHERE name LIKE 'UserData%'"));
+        Assert.Equal("0", RawSql.Scalar(model.GameData, "SELECT count(*) FROM sqlite_master WHERE name LIKE 'UserData%'"));
     }
 }

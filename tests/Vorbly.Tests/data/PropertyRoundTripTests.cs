@@ -64,7 +64,7 @@ public sealed class PropertyRoundTripTests : IDisposable
         model = _sandbox.StartModel();
 
         Assert.Equal(value, accessor.GetValue(model));
-        string stored = RawSql.Scalar(_sandbox.UserDataFile, "SELECT group_concat(quote(" + Column(property) + ")) FROM UserData")!;
+        string stored = RawSql.Scalar(model.UserData, "SELECT group_concat(quote(" + Column(property) + ")) FROM UserData")!;
         Assert.Equal(InvariantQuote(value), stored);
     }
 
@@ -74,7 +74,7 @@ public sealed class PropertyRoundTripTests : IDisposable
     public void Times_read_the_same_under_any_calendar(string culture)
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
-        RawSql.Exec(_sandbox.UserDataFile, "UPDATE UserData SET last_exit_time = '2024-02-29 23:59:58'");
+        RawSql.Exec(model.UserData, "UPDATE UserData SET last_exit_time = '2024-02-29 23:59:58'");
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
 
         Assert.Equal(new DateTime(2024, 2, 29, 23, 59, 58), model.Basic_LastExitTime);

@@ -1,4 +1,5 @@
 using SQLitePCL;
+using Vorbly.Data;
 
 namespace Vorbly.Tests.Data;
 
@@ -32,6 +33,34 @@ internal static class RawSql
             }
         });
         return result;
+    }
+
+    /// <summary>Plain SQL through a database the game has open (it holds the file's lock).</summary>
+    public static void Exec(ZkSQLite? db, string sql)
+    {
+        Assert.NotNull(db);
+        using ZkSQLiteStatement statement = db.Query(sql);
+        statement.RunToEnd();
+    }
+
+    /// <summary>The first column of the first row, through a database the game has open, as text.</summary>
+    public static string? Scalar(ZkSQLite? db, string sql)
+    {
+        Assert.NotNull(db);
+        using ZkSQLiteStatement statement = db.Query("SELECT CAST((" + sql + ") AS TEXT) AS v");
+        return statement.Step() && statement.HasColumn("v") ? TextOrNull(statement) : null;
+    }
+
+    private static string? TextOrNull(ZkSQLiteStatement statement)
+    {
+        try
+        {
+            return statement.GetText("v");
+        }
+        catch (ZkSQLiteException)
+        {
+            return null;
+        }
     }
 
     private static void Open(string path, Action<sqlite3> use)

@@ -27,7 +27,7 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
         Assert.Equal(1234.5, second.Basic_CurrentCoin);
         Assert.Equal(7, second.Reinforce_BoundLevel);
         Assert.Equal(joined, second.Basic_FirstJoinTime);
-        Assert.Equal("1", RawSql.Scalar(_sandbox.UserDataFile, "SELECT count(*) FROM UserData"));
+        Assert.Equal("1", RawSql.Scalar(second.UserData, "SELECT count(*) FROM UserData"));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
         model.Reinforce_PowerLevel = 3;
-        string game = _sandbox.GameDataCopy;
+        ZkSQLite? game = model.GameData;
 
         Assert.Equal(double.Parse(RawSql.Scalar(game, "SELECT value FROM PowerUpgrade WHERE level = 3")!, System.Globalization.CultureInfo.InvariantCulture), model.Reinforce_PowerValue);
         Assert.Equal(250, model.Reinforce_PowerMax);
@@ -99,7 +99,7 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
     public void A_flag_is_on_only_for_the_exact_text_True(string stored, bool expected)
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
-        RawSql.Exec(_sandbox.UserDataFile, $"UPDATE UserData SET option_vibration = '{stored}'");
+        RawSql.Exec(model.UserData, $"UPDATE UserData SET option_vibration = '{stored}'");
 
         Assert.Equal(expected, model.Basic_OptionVibration);
     }
@@ -108,7 +108,7 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
     public void A_time_of_zero_reads_as_now()
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
-        RawSql.Exec(_sandbox.UserDataFile, "UPDATE UserData SET last_exit_time = '0'");
+        RawSql.Exec(model.UserData, "UPDATE UserData SET last_exit_time = '0'");
 
         Assert.InRange(model.Basic_LastExitTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
     }
@@ -117,7 +117,7 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
     public void An_unreadable_stamp_is_logged_reads_as_the_earliest_time_and_is_stamped_again()
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
-        RawSql.Exec(_sandbox.UserDataFile, "UPDATE UserData SET last_login_time = '31/02/2020 25:61'");
+        RawSql.Exec(model.UserData, "UPDATE UserData SET last_login_time = '31/02/2020 25:61'");
         using var log = new LogCapture();
 
         Assert.Equal(DateTime.MinValue, model.Basic_LastLoginTime);
@@ -134,14 +134,14 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
         model.Basic_LastExitTime = new DateTime(2001, 1, 1);
 
         Assert.InRange(model.Basic_LastExitTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", RawSql.Scalar(_sandbox.UserDataFile, "SELECT last_exit_time FROM UserData")!);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", RawSql.Scalar(model.UserData, "SELECT last_exit_time FROM UserData")!);
     }
 
     [Fact]
     public void A_write_that_stores_nothing_reaches_the_caller()
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
-        RawSql.Exec(_sandbox.UserDataFile, "DELETE FROM UserData");
+        RawSql.Exec(model.UserData, "DELETE FROM UserData");
 
         var ex = Assert.Throws<ZkSQLiteException>(() => model.Basic_CurrentCoin = 10);
         Assert.Contains("MQI_29", ex.Message, StringComparison.Ordinal);

@@ -170,4 +170,18 @@ public sealed class ZkSQLiteTests : IDisposable
         var ex = Assert.Throws<ZkSQLiteException>(() => new ZkSQLite("gamedata"));
         Assert.Contains("gamedata.db is damaged", ex.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_player_database_in_use_elsewhere_is_refused_not_set_aside()
+    {
+        using var running = new ZkSQLite("userdata", isNonExistFile: true);
+        running.UseWriteAheadLog();
+        running.CreateTable("CREATE TABLE Progress (x INTEGER)");
+
+        var ex = Assert.Throws<ZkSQLiteException>(() => new ZkSQLite("userdata", isNonExistFile: true));
+
+        Assert.Contains("in use", ex.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(running.GetFileFullPath())!, "*.damaged-*"));
+        Assert.True(running.CreateTable("INSERT INTO Progress VALUES (1)"));
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Physics;
@@ -37,46 +36,52 @@ public sealed class SmallComponentTests : IDisposable
     }
 
     [Fact]
-    public void A_collision_reaches_the_instances_handlers_then_the_shared_ones()
+    public void A_collision_reaches_each_instances_own_handlers_then_the_shared_ones()
     {
         var calls = new List<string>();
-        ZkCollisionEvents first = new SceneObject("first").AddComponent<ZkCollisionEvents>();
-        ZkCollisionEvents second = new SceneObject("second").AddComponent<ZkCollisionEvents>();
-        first.onCollisionEnter += (c, _) => calls.Add("own " + c.Name);
+        Ground().SceneObject.AddComponent<ZkCollisionEvents>();
+        ZkCollisionEvents ball = Ball().SceneObject.AddComponent<ZkCollisionEvents>();
+        ball.onCollisionEnter += (c, hit) => calls.Add("own " + c.Name + " hit " + hit.SceneObject.Name);
         void Shared(ZkCollisionEvents c, Collision _) => calls.Add("shared " + c.Name);
         ZkCollisionEvents.onAllCollisionEnter += Shared;
         try
         {
-            Collide(first);
-            Collide(second);
+            Assert.True(_host.RunUntil(() => calls.Count >= 3, 300));
         }
         finally
         {
             ZkCollisionEvents.onAllCollisionEnter -= Shared;
         }
 
-        Collide(first);
-
-        Assert.Equal(["own first", "shared first", "shared second", "own first"], calls);
+        Assert.Equal(3, calls.Count);
+        int own = calls.IndexOf("own ball hit ground");
+        Assert.Equal("shared ball", calls[own + 1]);
+        Assert.Contains("shared ground", calls);
     }
 
     [Fact]
     public void Handlers_added_from_many_threads_at_once_are_all_kept()
     {
-        ZkCollisionEvents events = new SceneObject("busy").AddComponent<ZkCollisionEvents>();
+        Ground();
+        ZkCollisionEvents ball = Ball().SceneObject.AddComponent<ZkCollisionEvents>();
         int calls = 0;
 
-        Parallel.For(0, 1000, _ => events.onCollisionEnter += (_, _) => Interlocked.Increment(ref calls));
-        Collide(events);
+        Parallel.For(0, 1000, _ => ball.onCollisionEnter += (_, _) => Interlocked.Increment(ref calls));
 
+        Assert.True(_host.RunUntil(() => calls > 0, 300));
         Assert.Equal(1000, calls);
     }
 
-    // Contacts come from the physics step; the handlers only need the hook to run.
-    private static void Collide(ZkCollisionEvents target)
+    private static BoxCollider Ground()
     {
-        Collider other = new SceneObject("other").AddComponent<SphereCollider>();
-        var collision = new Collision(other, Array.Empty<ContactPoint>(), Vector3.Zero);
-        typeof(ZkCollisionEvents).GetMethod("OnCollide", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(target, [collision]);
+        var obj = new SceneObject("ground") { Position = new Vector3(0f, -0.5f, 0f) };
+        return (BoxCollider)obj.AddComponent(new BoxCollider { Size = new Vector3(20f, 1f, 20f) });
+    }
+
+    private static Rigidbody Ball()
+    {
+        var obj = new SceneObject("ball") { Position = new Vector3(0f, 1f, 0f) };
+        obj.AddComponent(new SphereCollider { Radius = 0.25f });
+        return obj.AddComponent<Rigidbody>();
     }
 }

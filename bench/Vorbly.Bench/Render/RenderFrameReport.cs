@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Vorbly.Engine.Platform;
+using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Timing;
+using Vorbly.Engine.Window;
+using Vorbly.Engine.Window.Rendering;
+using Vorbly.Scenes;
+
+namespace Vorbly.Bench.Render;
+
+/// <summary>
+/// The physics demo drawn in a real 540 x 960 window (run it under a virtual X screen:
+/// <c>xvfb-run -s "-screen 0 720x1280x24" dotnet run -c Release --project bench/Vorbly.Bench -- --report render-frame</c>):
+/// first with no frame cap, which gives the whole cost of a frame (simulation, drawing and the software
+/// rasteriser's work at the buffer swap), then at the game's 60 frames per second, which shows whether it holds.
+/// </summary>
+public sealed class RenderFrameReport : IBenchReport
+{
+    private const float Seconds = 10f;
+    private const int WarmUpFrames = 60;
+
+    public string Name => "render-frame";
+
+    public void Run(TextWriter output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("No display: run this report under xvfb-run.");
+            return;
+        }
+
+        Application.Configure([]);
+        GameScenes.RegisterAll();
+        Headless(output);
+        output.WriteLine();
+        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        RgbImage? shot = null;
+        foreach (bool antialiasing in (ReadOnlySpan<bool>)[true, false])
+        {
+            foreach (int cap in (ReadOnlySpan<int>)[0, 60])
+            {
+                (FrameTimes times, RgbImage? capture) = Measure(cap, antialiasing);
+                shot ??= capture;
+                output.WriteLine(FormattableString.Invariant(
+                    $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % |"));
+            }
+        }
+
+        if (shot is not null)
+        {
+            var colours = new HashSet<int>();
+            for (int i = 0; i + 2 < shot.Pixels.Length; i += 3)
+            {
+                colours.Add((shot.Pixels[i] << 16) | (shot.Pixels[i + 1] << 8) | shot.Pixels[i + 2]);
+            }
+
+            output.WriteLine();
+            output.WriteLine(FormattableString.Invariant($"Screenshot through the off-screen target: {shot.Width} x {shot.Height}, {colours.Count} colours."));
+        }
+    }
+
+    /// <summary>The same scene without a window: the simulation's share of a frame and what it allocates.</summary>
+    private static void Headless(TextWriter output)
+    {
+        const int frames = 1200;
+        using var host = new Engine.Hosts.HeadlessHost();
+        host.LoadScene(PhysicsDemoScene.Name);
+        host.RunFrames(frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        host.RunFrames(frames);
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds / frames;
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames;
+        output.WriteLine(FormattableString.Invariant($"Headless, {frames} frames of the demo (flights, bounces, relaunches): {ms:0.000} ms and {bytes} bytes allocated per frame."));
+    }
+
+    private static (FrameTimes Times, RgbImage? Shot) Measure(int cap, bool antialiasing)
+    {
+        using var host = new WindowHost("Vorbly render bench", 540, 960, antialiasing);
+        using var world = new WorldRenderer();
+        var timed = new TimedLayer(world);
+        host.AddRenderer(timed);
+        host.LoadScene(PhysicsDemoScene.Name);
+        Time.TargetFrameRate = cap;
+        host.RunLimitSeconds = Seconds;
+        host.Run();
+        return (timed.Times, timed.Shot);
+    }
+
+    /// <summary>Wraps the world layer: times its draw call and the interval between frames.</summary>
+    private sealed class TimedLayer(WorldRenderer inner) : IWindowRenderer
+    {
+        private long _last;
+
+        public int Order => inner.Order;
+
+        public FrameTimes Times { get; } = new();
+
+        /// <summary>A screenshot taken mid-run, as the crash reporter takes one.</summary>
+        public RgbImage? Shot { get; private set; }
+
+        public void Draw()
+        {
+            long start = Stopwatch.GetTimestamp();
+            inner.Draw();
+            double draw = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (inner.FramesDrawn > WarmUpFrames && _last != 0)
+            {
+                Times.Add(Stopwatch.GetElapsedTime(_last, start).TotalMilliseconds, draw);
+            }
+
+            _last = start;
+            if (inner.FramesDrawn == WarmUpFrames)
+            {
+                Shot = ScreenCapture.CaptureCameras();
+            }
+        }
+    }
+
+    private sealed class FrameTimes
+    {
+        private readonly List<double> _frames = new();
+        private double _drawTotal;
+
+        public int Count => _frames.Count;
+
+        public double Mean => _frames.Count == 0 ? 0 : _frames.Average();
+
+        public double DrawMean => _frames.Count == 0 ? 0 : _drawTotal / _frames.Count;
+
+        public void Add(double frame, double draw)
+        {
+            _frames.Add(frame);
+            _drawTotal += draw;
+        }
+
+        public double Percentile(double p)
+        {
+            if (_frames.Count == 0)
+            {
+                return 0;
+            }
+
+            double[] sorted = _frames.Order().ToArray();
+            return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        }
+
+        public double ShareOver(double ms) => _frames.Count == 0 ? 0 : 100.0 * _frames.Count(f => f > ms) / _frames.Count;
+    }
+}
