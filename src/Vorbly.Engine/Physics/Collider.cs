@@ -17,6 +17,7 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private bool _isTrigger;
     private PhysicsMaterial? _material;
+    private bool _sharesMaterial;
     private Vector3 _center;
 
     /// <summary>An overlap volume: it reports overlaps and never pushes.</summary>
@@ -67,6 +68,7 @@ public abstract class Collider : Component
         {
             ArgumentNullException.ThrowIfNull(value);
             _material = value;
+            _sharesMaterial = true;
         }
     }
 
@@ -94,7 +96,7 @@ public abstract class Collider : Component
         return center + Vector3.Transform(LocalClosestPoint(local, ScaleOf(Transform)), rotation);
     }
 
-    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref s_nextId);
 
     /// <summary>Where the collider sits in the world's list; -1 while it is not in the world.</summary>
     internal int ListIndex { get; set; } = -1;
@@ -139,6 +141,22 @@ public abstract class Collider : Component
     }
 
     protected internal sealed override void OnEnabled() => PhysicsSystem.Instance.Add(this);
+
+    /// <summary>A copy starts outside the world with an id and (unless shared) a material of its own.</summary>
+    protected internal sealed override void OnCloned(Component source)
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        ListIndex = -1;
+        Shape = null;
+        HostBody = null;
+        Owner = null;
+        LastOwner = null;
+        OnStaticMoved = null;
+        if (_material is not null && !_sharesMaterial)
+        {
+            _material = new PhysicsMaterial(_material.Name) { Friction = _material.Friction, Bounciness = _material.Bounciness };
+        }
+    }
 
     protected internal sealed override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 

@@ -55,8 +55,6 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public int ContactCount => _contacts.Count;
 
-    public int OverlapCount => _overlaps.Count;
-
     public override void FixedStep(float deltaTime)
     {
         if (_bodies.Count > 0)
@@ -255,6 +253,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         collider.Shape = shape;
         collider.HostBody = host;
         collider.Owner = owner;
+        collider.LastOwner = null;
         collider.BuiltScale = scale;
         _byShape[shape.ShapeId] = collider;
     }
