@@ -114,6 +114,9 @@ public abstract class Collider : Component
 
     internal Rigidbody? Owner { get; set; }
 
+    /// <summary>The shape and static body kept while a static collider is switched off.</summary>
+    internal (RigidBodyShape Shape, Jitter2.Dynamics.RigidBody Host)? Parked { get; set; }
+
     /// <summary>The body the collider moved with before it left the world: its end callbacks still reach that object.</summary>
     internal Rigidbody? LastOwner { get; set; }
 
@@ -138,6 +141,10 @@ public abstract class Collider : Component
         {
             PhysicsSystem.Instance.Rebuild(this);
         }
+        else if (Parked is not null)
+        {
+            PhysicsSystem.Instance.Forget(this);
+        }
     }
 
     protected internal sealed override void OnEnabled() => PhysicsSystem.Instance.Add(this);
@@ -152,6 +159,7 @@ public abstract class Collider : Component
         Owner = null;
         LastOwner = null;
         OnStaticMoved = null;
+        Parked = null;
         if (_material is not null && !_sharesMaterial)
         {
             _material = new PhysicsMaterial(_material.Name) { Friction = _material.Friction, Bounciness = _material.Bounciness };
@@ -159,6 +167,8 @@ public abstract class Collider : Component
     }
 
     protected internal sealed override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
+
+    protected internal sealed override void OnDestroyed() => PhysicsSystem.Instance.Forget(this);
 
     /// <summary>The length of a scaled size, kept above a tiny floor so a zero scale does not break the solver.</summary>
     internal static float Scaled(float size, float scale) => MathF.Max(size * scale, MinimumSize);
