@@ -29,6 +29,7 @@ public abstract class Connection
     private long _receiveByteLength;
     private int pingTime;
     private CancellationTokenSource? p;
+    private Socket? currentSocket;
 
     protected Connection(IPingProbe pingProbe)
     {
@@ -38,15 +39,19 @@ public abstract class Connection
 
     public virtual event Action<byte[]>? ReceiveEvent;
 
-    /// <summary>The socket; null before the first connect and after a disconnect.</summary>
-    protected Socket? _socket { get; set; }
+    /// <summary>The socket; null before the first connect and after a disconnect. Read by every thread.</summary>
+    protected Socket? _socket
+    {
+        get => Volatile.Read(ref currentSocket);
+        set => Volatile.Write(ref currentSocket, value);
+    }
 
     protected bool IsSendThreadOn => _isSendThreadOn;
 
     protected bool IsReceiveThreadOn => _isReceiveThreadOn;
 
-    /// <summary>Wakes the send thread when a body is queued.</summary>
-    protected SemaphoreSlim SendSignal { get; } = new(0);
+    /// <summary>Set when a body is queued or a stop is asked, so an idle send thread wakes at once.</summary>
+    protected SemaphoreSlim SendSignal { get; } = new(0, 1);
 
     public virtual void Run()
     {
@@ -62,7 +67,7 @@ public abstract class Connection
     {
         ArgumentNullException.ThrowIfNull(bytes);
         _sendQueue.Enqueue(bytes);
-        SendSignal.Release();
+        WakeSender();
     }
 
     /// <summary>
@@ -126,7 +131,7 @@ public abstract class Connection
             (sendThread, receiveThread, _socket) = (null, null, null);
         }
 
-        SendSignal.Release();
+        WakeSender();
         Stop(sender);
         Stop(receiver);
         return socket;
@@ -134,6 +139,23 @@ public abstract class Connection
 
     /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
     protected void StopReceiving() => _isReceiveThreadOn = false;
+
+    private void WakeSender()
+    {
+        if (SendSignal.CurrentCount > 0)
+        {
+            return;
+        }
+
+        try
+        {
+            SendSignal.Release();
+        }
+        catch (SemaphoreFullException)
+        {
+            // Another thread woke it first.
+        }
+    }
 
     private static Thread Started(ThreadStart body, string name)
     {
