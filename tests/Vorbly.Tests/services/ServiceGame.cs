@@ -22,12 +22,14 @@ internal sealed class ServiceGame : IDisposable
 
     public ServiceGame(string? playerFolder = null, Action<ServiceGame>? beforeStart = null)
     {
-        FrameworkReset.All();
         ZkVibration.bVibrationOn = false;
         SoundController.DistanceTestProbe = static () => false;
         _ownsFolder = playerFolder is null;
         PlayerFolder = playerFolder ?? Directory.CreateTempSubdirectory("vorbly-services-").FullName;
         Host = new HeadlessHost(frameDelta: 0.02f);
+
+        // A host still running quits as this one starts, and its singletons note the quit: forget it again.
+        FrameworkReset.All();
         Application.SetPersistentDataPath(PlayerFolder);
         PlatformServices.Analytics = Analytics;
         PlatformServices.Journal = Journal;

@@ -186,6 +186,23 @@ public sealed class ZkAdvertiseManagerTests : IDisposable
         Assert.True(_manager.IsInterstitialReady());
     }
 
+    [Fact]
+    public void InTheSimulationAShowCallsBackAtOnceWithoutAnAd()
+    {
+        using var game = new ServiceGame();
+        game.Host.RunSeconds(ZkAdvertiseManager.StartDelay + 0.2f);
+        ZkAdvertiseManager ads = ZkAdvertiseManager.Instance!;
+        Assert.True(ads.IsRewardVideoReady());
+        game.Manager.IsSimulationMode = true;
+
+        ads.RewardVideoBanner(() => _callbacks++);
+
+        Assert.False(ads.IsRewardVideoReady());
+        Assert.Equal(1, _callbacks);
+        Assert.Equal(0, game.Ads.ShowCount);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     private void StartAds()
     {
         _host.RunSeconds(ZkAdvertiseManager.StartDelay + 0.1f);
