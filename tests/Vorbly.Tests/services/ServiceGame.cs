@@ -96,27 +96,10 @@ internal sealed class ServiceGame : IDisposable
         return this;
     }
 
-    /// <summary>Runs frames with real time between them so that pool jobs get their turns (5 s at most).</summary>
-    public bool RunUntil(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Host.RunFrame();
-            Thread.Sleep(1);
-        }
+    /// <summary>Runs frames, giving pool threads real time between them, until the condition holds (5 s at most).</summary>
+    public bool RunUntil(Func<bool> condition) => PoolFrames.RunUntil(Host, condition);
 
-        return condition();
-    }
-
-    public void RunFramesGivingPoolTime(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.RunFrame();
-            Thread.Sleep(1);
-        }
-    }
+    public void RunFramesGivingPoolTime(int frames) => PoolFrames.Run(Host, frames);
 
     public IReadOnlyList<ServiceCall> AnalyticsCalls(string call) =>
         Journal.Of(DesktopAnalytics.Service).Where(c => c.Call == call).ToArray();
