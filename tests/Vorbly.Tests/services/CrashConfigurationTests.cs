@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Services;
 using Vorbly.Services;
 
 namespace Vorbly.Tests.Services;
@@ -197,4 +198,27 @@ public sealed class CrashConfigurationTests
     [InlineData("file:///etc/passwd", false)]
     public void EndpointsAreHttpsOrOnThisMachine(string url, bool allowed) =>
         Assert.Equal(allowed, CrashEndpoint.Check(url, out _) is not null);
+
+    [Fact]
+    public void SettingsGiveTheBuiltInRelayOverHttpsAndNoneWithoutAHost()
+    {
+        CrashReporterSettings set = CrashReporterSettings.From(ServiceSettings.Parse("""{"crash.relayHost": " relay.test ", "crash.smtpHost": "mail.test"}"""));
+        CrashReporterSettings unset = CrashReporterSettings.From(ServiceSettings.Parse("{}"));
+
+        Assert.Equal(BuiltInRelay, set.RelayEndpoint);
+        Assert.Equal(("mail.test", 587), (set.SmtpHost, set.SmtpPort));
+        Assert.Equal(string.Empty, unset.RelayEndpoint);
+        Assert.Equal(string.Empty, new CrashReporter(unset).m_stServerInfo.host);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("70000")]
+    [InlineData("25.5")]
+    public void SmtpPortSettingMustBeAPort(string port)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => CrashReporterSettings.From(ServiceSettings.Parse("{\"crash.smtpPort\": " + port + "}")));
+
+        Assert.Contains(CrashReporterSettings.SmtpPortKey, error.Message, StringComparison.Ordinal);
+    }
 }

@@ -15,10 +15,12 @@ namespace Vorbly.Tests.Services;
 internal sealed class CrashReporterRig : IDisposable
 {
     private static readonly TimeSpan s_realTimeLimit = TimeSpan.FromSeconds(20);
+    private readonly bool _ownsFolder;
 
     public CrashReporterRig(eCrashWriteType mode = eCrashWriteType.EWRITEGAv3, eExceptionType level = eExceptionType.Exception,
         string? folder = null, CrashReporterSettings? settings = null)
     {
+        _ownsFolder = folder is null;
         Folder = folder ?? Directory.CreateTempSubdirectory("vorbly-crash-").FullName;
         Host = new HeadlessHost();
         Application.SetPersistentDataPath(Folder);
@@ -78,6 +80,11 @@ internal sealed class CrashReporterRig : IDisposable
         Host.Dispose();
         Log.Dispose();
         Application.SetPersistentDataPath(TestDataFolder.Path);
+        if (!_ownsFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Folder, true);
