@@ -26,6 +26,7 @@ public sealed class FlightReport : IBenchReport
     private const int Triggers = 60;
     private const float Step = 0.02f;
     private const float BallRadius = 0.04f;
+    private const float SolverScale = 10f;
     private static readonly Vector3 Launch = new(0f, 7f, 5f);
 
     public string Name => "physics-flight";
@@ -87,7 +88,7 @@ public sealed class FlightReport : IBenchReport
             world.Step(Step, false);
         }
 
-        return (bytes, counter.Count, ball.Transform.Position.Z, bareBall.Position.Z);
+        return (bytes, counter.Count, ball.Transform.Position.Z, bareBall.Position.Z / SolverScale);
     }
 
     private static (Rigidbody Ball, OverlapCounter Counter) BuildEngineScene()
@@ -121,9 +122,10 @@ public sealed class FlightReport : IBenchReport
         return (ball, ballObject.AddComponent<OverlapCounter>());
     }
 
+    /// <summary>The same bodies as the engine hands the solver, which works in lengths ten times the world's.</summary>
     private static World BuildBareWorld(out RigidBody ball)
     {
-        var world = new World { BroadPhaseFilter = new TriggerFilter() };
+        var world = new World { BroadPhaseFilter = new TriggerFilter(), Gravity = new JVector(0f, -9.81f * SolverScale, 0f) };
         for (int i = 0; i < Tiles; i++)
         {
             RigidBody tile = BareStatic(world, TilePosition(i), TileSize, null);
@@ -142,14 +144,14 @@ public sealed class FlightReport : IBenchReport
         }
 
         ball = world.CreateRigidBody();
-        ball.AddShape(new SphereShape(BallRadius));
-        ball.Position = new JVector(0f, 0.5f, 0f);
+        ball.AddShape(new SphereShape(BallRadius * SolverScale));
+        ball.Position = new JVector(0f, 0.5f * SolverScale, 0f);
         ball.Damping = (0f, 0f);
         ball.EnableCcd = true;
         ball.Restitution = 1f;
         ball.Friction = 0f;
         ball.SetMassInertia(1f);
-        ball.Velocity = new JVector(Launch.X, Launch.Y, Launch.Z);
+        ball.Velocity = new JVector(Launch.X, Launch.Y, Launch.Z) * SolverScale;
         return world;
     }
 
@@ -172,9 +174,9 @@ public sealed class FlightReport : IBenchReport
     private static RigidBody BareStatic(World world, Vector3 position, Vector3 size, object? tag)
     {
         RigidBody body = world.CreateRigidBody();
-        body.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
+        body.AddShape(new BoxShape(size.X * SolverScale, size.Y * SolverScale, size.Z * SolverScale), MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
-        body.Position = new JVector(position.X, position.Y, position.Z);
+        body.Position = new JVector(position.X, position.Y, position.Z) * SolverScale;
         body.Tag = tag;
         return body;
     }

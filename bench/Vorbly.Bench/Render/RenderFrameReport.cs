@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vorbly.Engine.Platform;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Timing;
 using Vorbly.Engine.Window;
 using Vorbly.Engine.Window.Rendering;
@@ -34,14 +35,28 @@ public sealed class RenderFrameReport : IBenchReport
         output.WriteLine();
         output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s |");
         output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        RgbImage? shot = null;
         foreach (bool antialiasing in (ReadOnlySpan<bool>)[true, false])
         {
             foreach (int cap in (ReadOnlySpan<int>)[0, 60])
             {
-                FrameTimes times = Measure(cap, antialiasing);
+                (FrameTimes times, RgbImage? capture) = Measure(cap, antialiasing);
+                shot ??= capture;
                 output.WriteLine(FormattableString.Invariant(
                     $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % |"));
             }
+        }
+
+        if (shot is not null)
+        {
+            var colours = new HashSet<int>();
+            for (int i = 0; i + 2 < shot.Pixels.Length; i += 3)
+            {
+                colours.Add((shot.Pixels[i] << 16) | (shot.Pixels[i + 1] << 8) | shot.Pixels[i + 2]);
+            }
+
+            output.WriteLine();
+            output.WriteLine(FormattableString.Invariant($"Screenshot through the off-screen target: {shot.Width} x {shot.Height}, {colours.Count} colours."));
         }
     }
 
@@ -60,7 +75,7 @@ public sealed class RenderFrameReport : IBenchReport
         output.WriteLine(FormattableString.Invariant($"Headless, {frames} frames of the demo (flights, bounces, relaunches): {ms:0.000} ms and {bytes} bytes allocated per frame."));
     }
 
-    private static FrameTimes Measure(int cap, bool antialiasing)
+    private static (FrameTimes Times, RgbImage? Shot) Measure(int cap, bool antialiasing)
     {
         using var host = new WindowHost("Vorbly render bench", 540, 960, antialiasing);
         using var world = new WorldRenderer();
@@ -70,7 +85,7 @@ public sealed class RenderFrameReport : IBenchReport
         Time.TargetFrameRate = cap;
         host.RunLimitSeconds = Seconds;
         host.Run();
-        return timed.Times;
+        return (timed.Times, timed.Shot);
     }
 
     /// <summary>Wraps the world layer: times its draw call and the interval between frames.</summary>
@@ -81,6 +96,9 @@ public sealed class RenderFrameReport : IBenchReport
         public int Order => inner.Order;
 
         public FrameTimes Times { get; } = new();
+
+        /// <summary>A screenshot taken mid-run, as the crash reporter takes one.</summary>
+        public RgbImage? Shot { get; private set; }
 
         public void Draw()
         {
@@ -93,6 +111,10 @@ public sealed class RenderFrameReport : IBenchReport
             }
 
             _last = start;
+            if (inner.FramesDrawn == WarmUpFrames)
+            {
+                Shot = ScreenCapture.CaptureCameras();
+            }
         }
     }
 

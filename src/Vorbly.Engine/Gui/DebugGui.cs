@@ -17,6 +17,8 @@ public static class DebugGui
 {
     private static readonly Stack<Vector2> s_areas = new();
     private static readonly StringBuilder s_edit = new();
+    private static List<Rect> s_covered = new();
+    private static List<Rect> s_coveredLastFrame = new();
     private static int s_nextId;
     private static int s_activeId;
     private static int s_focusId;
@@ -42,11 +44,29 @@ public static class DebugGui
     /// <summary>The pointer in GUI coordinates (top left, y down).</summary>
     public static Vector2 PointerPosition => s_pointer;
 
+    /// <summary>
+    /// Whether a screen point (pixels, origin bottom left) lies on a box, window or control drawn in the last GUI
+    /// pass: the UI below leaves such presses to the GUI.
+    /// </summary>
+    public static bool Covers(Vector2 screen)
+    {
+        var gui = new Vector2(screen.X, Screen.Height - screen.Y);
+        foreach (Rect r in s_coveredLastFrame)
+        {
+            if (r.Contains(gui))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static void Label(Rect rect, string text, GuiStyle? style = null) => DrawLabel(Offset(rect), text, style ?? GuiStyle.Label);
 
     public static void Box(Rect rect, string text = "", GuiStyle? style = null)
     {
-        Rect r = Offset(rect);
+        Rect r = Cover(Offset(rect));
         GuiStyle s = style ?? GuiStyle.Box;
         Fill(r, s.Background);
         DrawLabel(r, text, s);
@@ -55,7 +75,7 @@ public static class DebugGui
     /// <summary>True on the frame the pointer is released over the button it was pressed on.</summary>
     public static bool Button(Rect rect, string text, GuiStyle? style = null)
     {
-        Rect r = Offset(rect);
+        Rect r = Cover(Offset(rect));
         GuiStyle s = style ?? GuiStyle.Button;
         bool clicked = Press(NextId(), r, out bool held);
         Fill(r, held ? s.Background * 0.7f : s.Background);
@@ -66,7 +86,7 @@ public static class DebugGui
     /// <summary>A check box with a label; returns the value after this frame's click.</summary>
     public static bool Toggle(Rect rect, bool value, string text, GuiStyle? style = null)
     {
-        Rect r = Offset(rect);
+        Rect r = Cover(Offset(rect));
         GuiStyle s = style ?? GuiStyle.Label;
         if (Press(NextId(), r, out _))
         {
@@ -89,7 +109,7 @@ public static class DebugGui
     public static string TextField(Rect rect, string text, int maxLength = 256, GuiStyle? style = null)
     {
         ArgumentNullException.ThrowIfNull(text);
-        Rect r = Offset(rect);
+        Rect r = Cover(Offset(rect));
         GuiStyle s = style ?? GuiStyle.TextField;
         int id = NextId();
         if (s_down)
@@ -117,7 +137,7 @@ public static class DebugGui
     /// <summary>A vertical slider from <paramref name="top"/> (at its top) to <paramref name="bottom"/>.</summary>
     public static float VerticalSlider(Rect rect, float value, float top, float bottom)
     {
-        Rect r = Offset(rect);
+        Rect r = Cover(Offset(rect));
         int id = NextId();
         Press(id, r, out bool held);
         if (held && r.Height > 0f)
@@ -160,6 +180,7 @@ public static class DebugGui
             r = Offset(rect);
         }
 
+        Cover(r);
         Fill(r, GuiStyle.Box.Background);
         DrawLabel(r, title, GuiStyle.Box);
         (int, Rect) outer = s_window;
@@ -204,6 +225,8 @@ public static class DebugGui
 
     internal static void EndFrame()
     {
+        (s_coveredLastFrame, s_covered) = (s_covered, s_coveredLastFrame);
+        s_covered.Clear();
         if (s_up || !s_held)
         {
             s_activeId = 0;
@@ -215,6 +238,8 @@ public static class DebugGui
 
     internal static void Reset()
     {
+        s_covered.Clear();
+        s_coveredLastFrame.Clear();
         s_activeId = 0;
         s_focusId = 0;
         s_dragWindowId = 0;
@@ -223,6 +248,12 @@ public static class DebugGui
     }
 
     private static int NextId() => ++s_nextId;
+
+    private static Rect Cover(Rect r)
+    {
+        s_covered.Add(r);
+        return r;
+    }
 
     private static Rect Offset(Rect rect) => rect with { X = rect.X + s_origin.X, Y = rect.Y + s_origin.Y };
 

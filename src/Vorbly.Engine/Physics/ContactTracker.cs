@@ -135,7 +135,7 @@ internal sealed class ContactTracker
             }
 
             ref ContactData.Contact c = ref ContactAt(ref data, i);
-            Vector3 point = ((p1 + c.RelativePosition1 + p2 + c.RelativePosition2) * 0.5f).ToVector3();
+            Vector3 point = ((p1 + c.RelativePosition1 + p2 + c.RelativePosition2) * 0.5f).ToWorld();
             Vector3 normal = c.Normal.ToVector3();
             e.Contacts[count++] = new ContactPoint(point, aIsBody1 ? -normal : normal);
         }

@@ -38,11 +38,12 @@ public static class PhysicsWorld
         s_queryTriggers = includeTriggers;
         Vector3 unit = Vector3.Normalize(direction);
         PhysicsSystem world = PhysicsSystem.Instance;
-        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (world.World.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, s_rayFilter, null,
-                out IDynamicTreeProxy? proxy, out JVector normal, out float distance)
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * JitterMath.Scale;
+        if (world.World.DynamicTree.RayCast(origin.ToSolver(), unit.ToJ(), limit, s_rayFilter, null,
+                out IDynamicTreeProxy? proxy, out JVector normal, out float solverDistance)
             && world.ColliderOf(proxy!) is { } collider)
         {
+            float distance = solverDistance / JitterMath.Scale;
             hit = new RaycastHit(collider, origin + (unit * distance), normal.ToVector3(), distance);
             return true;
         }
@@ -57,9 +58,9 @@ public static class PhysicsWorld
     {
         PhysicsChecks.Finite(center, nameof(center));
         PhysicsChecks.Positive(radius, nameof(radius));
-        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
-        var box = new JBoundingBox((center - new Vector3(radius)).ToJ(), (center + new Vector3(radius)).ToJ());
-        return Overlap(in sphere, JQuaternion.Identity, center.ToJ(), box, results, layerMask, includeTriggers);
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius * JitterMath.Scale);
+        var box = new JBoundingBox((center - new Vector3(radius)).ToSolver(), (center + new Vector3(radius)).ToSolver());
+        return Overlap(in sphere, JQuaternion.Identity, center.ToSolver(), box, results, layerMask, includeTriggers);
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders touching the turned box; returns how many.</summary>
@@ -69,10 +70,10 @@ public static class PhysicsWorld
         PhysicsChecks.Finite(center, nameof(center));
         PhysicsChecks.PositiveSize(halfExtents, nameof(halfExtents));
         rotation = Quaternion.Normalize(PhysicsChecks.Finite(rotation, nameof(rotation)));
-        SupportPrimitives.Box shape = SupportPrimitives.CreateBox(halfExtents.ToJ());
+        SupportPrimitives.Box shape = SupportPrimitives.CreateBox(halfExtents.ToSolver());
         Vector3 reach = BoxShapeMath.WorldExtents(halfExtents, rotation);
-        var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
-        return Overlap(in shape, rotation.ToJ(), center.ToJ(), box, results, layerMask, includeTriggers);
+        var box = new JBoundingBox((center - reach).ToSolver(), (center + reach).ToSolver());
+        return Overlap(in shape, rotation.ToJ(), center.ToSolver(), box, results, layerMask, includeTriggers);
     }
 
     private static int Overlap<T>(in T shape, JQuaternion orientation, JVector position, JBoundingBox box, List<Collider> results,

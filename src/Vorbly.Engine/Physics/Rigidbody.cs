@@ -94,7 +94,7 @@ public sealed class Rigidbody : Component
             {
                 Vector3 velocity = Velocity;
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
-                Body.Velocity = value ? JVector.Zero : velocity.ToJ();
+                Body.Velocity = value ? JVector.Zero : velocity.ToSolver();
                 ClearPending();
             }
         }
@@ -117,7 +117,7 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in units per second. Setting it wakes the body; a kinematic body keeps it at zero.</summary>
     public Vector3 Velocity
     {
-        get => Body is null ? _velocity : Body.Velocity.ToVector3();
+        get => Body is null ? _velocity : Body.Velocity.ToWorld();
         set
         {
             PhysicsChecks.Finite(value, nameof(Velocity));
@@ -129,7 +129,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body is not null)
             {
-                Body.Velocity = value.ToJ();
+                Body.Velocity = value.ToSolver();
                 WakeIfMoving(value);
             }
         }
@@ -159,14 +159,14 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position; setting it teleports the body and its object at once.</summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : Body.Position.ToVector3();
+        get => Body is null ? Transform.Position : Body.Position.ToWorld();
         set
         {
             PhysicsChecks.Finite(value, nameof(Position));
             Transform.Position = value;
             if (Body is not null)
             {
-                Body.Position = value.ToJ();
+                Body.Position = value.ToSolver();
                 Transform.ConsumeMoved();
             }
         }
@@ -253,6 +253,17 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
+    /// <summary>A copy keeps the settings and starts at rest, outside the world until it is enabled.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        Body = null;
+        _velocity = _angularVelocity = Vector3.Zero;
+        _movePosition = null;
+        _moveRotation = null;
+        _movingKinematic = false;
+        ClearPending();
+    }
+
     protected internal override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 
     /// <summary>The solver body was created: give it this component's settings.</summary>
@@ -261,18 +272,18 @@ public sealed class Rigidbody : Component
         Body = body;
         body.Tag = this;
         body.Damping = (0f, 0f);
-        body.DeactivationThreshold = (SleepAngularSpeed, SleepLinearSpeed);
+        body.DeactivationThreshold = (SleepAngularSpeed, SleepLinearSpeed * JitterMath.Scale);
         body.DeactivationTime = TimeSpan.FromSeconds(SleepTime);
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
         body.EnableCcd = _continuous;
-        body.Position = Transform.Position.ToJ();
+        body.Position = Transform.Position.ToSolver();
         body.Orientation = Transform.Rotation.ToJ();
         Transform.ConsumeMoved();
         body.SetMassInertia(_mass);
         if (!_isKinematic)
         {
-            body.Velocity = _velocity.ToJ();
+            body.Velocity = _velocity.ToSolver();
             body.AngularVelocity = _angularVelocity.ToJ();
         }
     }
@@ -282,7 +293,7 @@ public sealed class Rigidbody : Component
     {
         if (Body is not null)
         {
-            _velocity = Body.Velocity.ToVector3();
+            _velocity = Body.Velocity.ToWorld();
             _angularVelocity = Body.AngularVelocity.ToVector3();
         }
 
@@ -301,7 +312,7 @@ public sealed class Rigidbody : Component
 
         PositionBeforeStep = body.Position;
         OrientationBeforeStep = body.Orientation;
-        VelocityBeforeStep = body.Velocity.ToVector3();
+        VelocityBeforeStep = body.Velocity.ToWorld();
         if (_isKinematic)
         {
             MoveKinematic(body, dt);
@@ -310,7 +321,7 @@ public sealed class Rigidbody : Component
 
         if (_movePosition is { } position)
         {
-            body.Position = position.ToJ();
+            body.Position = position.ToSolver();
             PositionBeforeStep = body.Position;
             _movePosition = null;
         }
@@ -330,12 +341,14 @@ public sealed class Rigidbody : Component
 
         // Drag goes straight into the solver's data: the velocity setters would keep the body from sleeping.
         ref RigidBodyData data = ref body.Data;
-        Vector3 velocity = data.Velocity.ToVector3();
+        Vector3 velocity = data.Velocity.ToWorld();
         Vector3 angular = data.AngularVelocity.ToVector3();
         if (HasPending)
         {
             velocity += (_linear.Momentum(dt) / _mass) + _linear.DirectChange(dt);
-            angular += JVector.Transform(_angular.Momentum(dt).ToJ(), data.InverseInertiaWorld).ToVector3() + _angular.DirectChange(dt);
+            // The solver's inertia is in its own units: lengths squared, Scale squared too large.
+            angular += (JVector.Transform(_angular.Momentum(dt).ToJ(), data.InverseInertiaWorld).ToVector3() * (JitterMath.Scale * JitterMath.Scale))
+                + _angular.DirectChange(dt);
             ClearPending();
         }
 
@@ -344,12 +357,12 @@ public sealed class Rigidbody : Component
         if (asleep)
         {
             // A push wakes a sleeping body for this very step.
-            body.Velocity = velocity.ToJ();
+            body.Velocity = velocity.ToSolver();
             body.AngularVelocity = angular.ToJ();
         }
         else
         {
-            data.Velocity = velocity.ToJ();
+            data.Velocity = velocity.ToSolver();
             data.AngularVelocity = angular.ToJ();
         }
     }
@@ -387,7 +400,7 @@ public sealed class Rigidbody : Component
             }
         }
 
-        Transform.SetPositionAndRotation(body.Position.ToVector3(), body.Orientation.ToQuaternion());
+        Transform.SetPositionAndRotation(body.Position.ToWorld(), body.Orientation.ToQuaternion());
         Transform.ConsumeMoved();
     }
 
@@ -401,7 +414,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        body.Position = position.ToJ();
+        body.Position = position.ToSolver();
         body.Orientation = rotation.ToJ();
     }
 
@@ -410,7 +423,7 @@ public sealed class Rigidbody : Component
     {
         if (_movePosition is { } target)
         {
-            body.Velocity = ((target - body.Position.ToVector3()) / dt).ToJ();
+            body.Velocity = ((target - body.Position.ToWorld()) / dt).ToSolver();
             _movePosition = null;
             _movingKinematic = true;
         }

@@ -1,17 +1,21 @@
 using System.Numerics;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.UI;
 
 /// <summary>
 /// A vertical scroll view: <see cref="Content"/> (a child of <see cref="Viewport"/>) moves up and down inside
-/// the viewport by drag and by the wheel, always kept within its ends. The normalised position is 1 with the
+/// the viewport by drag and by the wheel, always kept within its ends; released from a drag it glides on and
+/// slows down (real time, so it glides while the game is paused too). The normalised position is 1 with the
 /// content's top at the viewport's top and 0 with its bottom at the viewport's bottom.
 /// </summary>
 public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 {
     private RectTransform? _viewport;
     private Scrollbar? _verticalScrollbar;
+    private float _velocity;
+    private bool _dragging;
 
     public RectTransform? Content { get; set; }
 
@@ -24,6 +28,15 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
 
     /// <summary>Canvas units moved per wheel step.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
+
+    /// <summary>Keep moving after a drag is released.</summary>
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>The share of the gliding speed left after one second.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Canvas units per second of the glide after a drag.</summary>
+    public float Velocity => _velocity;
 
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
@@ -56,7 +69,11 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
-    public void OnBeginDrag(PointerEventData data) { }
+    public void OnBeginDrag(PointerEventData data)
+    {
+        _dragging = true;
+        _velocity = 0f;
+    }
 
     public void OnDrag(PointerEventData data)
     {
@@ -64,13 +81,54 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         if (viewport is not null && viewport.TryScreenToLocal(data.Position, out Vector2 now)
             && viewport.TryScreenToLocal(data.Position - data.Delta, out Vector2 before))
         {
-            SetOffset(Offset() + (now.Y - before.Y));
+            float moved = now.Y - before.Y;
+            SetOffset(Offset() + moved);
+            float dt = Time.UnscaledDeltaTime;
+            if (dt > 0f)
+            {
+                // Smoothed, so one jerky frame does not decide the glide.
+                _velocity += ((moved / dt) - _velocity) * 0.5f;
+            }
         }
     }
 
-    public void OnEndDrag(PointerEventData data) { }
+    public void OnEndDrag(PointerEventData data)
+    {
+        _dragging = false;
+        if (!Inertia)
+        {
+            _velocity = 0f;
+        }
+    }
 
-    public void OnScroll(PointerEventData data) => SetOffset(Offset() - (data.ScrollDelta * ScrollSensitivity));
+    public void OnScroll(PointerEventData data)
+    {
+        _velocity = 0f;
+        SetOffset(Offset() - (data.ScrollDelta * ScrollSensitivity));
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (_dragging || _velocity == 0f)
+        {
+            return;
+        }
+
+        float dt = Time.UnscaledDeltaTime;
+        float before = Offset();
+        SetOffset(before + (_velocity * dt));
+        _velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
+        if (MathF.Abs(_velocity) < 1f || Offset() == before)
+        {
+            _velocity = 0f; // slowed down, or stopped at an end
+        }
+    }
+
+    protected internal override void OnDisabled()
+    {
+        _dragging = false;
+        _velocity = 0f;
+    }
 
     /// <summary>Brings the content back within its ends (after its size changed).</summary>
     public void Clamp() => SetOffset(Offset());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Gui;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Timing;
@@ -210,7 +211,8 @@ public sealed class UiSystem : EngineSystem
 
         if (PointerInput.WentDown)
         {
-            BeginPress(hit, position);
+            // A press on the debug GUI (the developer panel) is the GUI's alone.
+            BeginPress(DebugGui.Covers(position) ? null : hit, position);
         }
         else if (PointerInput.IsHeld && _press.Active)
         {

@@ -10,7 +10,7 @@ namespace Varnel;
 public sealed class ZkBufferPool
 {
     /// <summary>How long the recorded thread waits for a free handle before it takes a fresh buffer.</summary>
-    internal static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(1);
+    internal static TimeSpan MaxWait { get; set; } = TimeSpan.FromSeconds(1);
 
     private static Thread? s_mainThread;
 
@@ -47,7 +47,11 @@ public sealed class ZkBufferPool
     public void OnMemoryWarning() { }
 
     /// <summary>Forgets the recorded thread (each test starts as a fresh process would).</summary>
-    internal static void ResetForTests() => Volatile.Write(ref s_mainThread, null);
+    internal static void ResetForTests()
+    {
+        Volatile.Write(ref s_mainThread, null);
+        MaxWait = TimeSpan.FromSeconds(1);
+    }
 
     private static LockObj<T> Take<T>(ConcurrentQueue<LockObj<T>> queue, Func<T> make) where T : class
     {

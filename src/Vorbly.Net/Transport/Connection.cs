@@ -45,8 +45,8 @@ public abstract class Connection
 
     protected bool IsReceiveThreadOn => _isReceiveThreadOn;
 
-    /// <summary>Wakes the send thread when a body is queued.</summary>
-    protected SemaphoreSlim SendSignal { get; } = new(0);
+    /// <summary>Set when a body is queued or a stop is asked, so an idle send thread wakes at once.</summary>
+    protected SemaphoreSlim SendSignal { get; } = new(0, 1);
 
     public virtual void Run()
     {
@@ -62,7 +62,7 @@ public abstract class Connection
     {
         ArgumentNullException.ThrowIfNull(bytes);
         _sendQueue.Enqueue(bytes);
-        SendSignal.Release();
+        WakeSender();
     }
 
     /// <summary>
@@ -126,7 +126,7 @@ public abstract class Connection
             (sendThread, receiveThread, _socket) = (null, null, null);
         }
 
-        SendSignal.Release();
+        WakeSender();
         Stop(sender);
         Stop(receiver);
         return socket;
@@ -134,6 +134,23 @@ public abstract class Connection
 
     /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
     protected void StopReceiving() => _isReceiveThreadOn = false;
+
+    private void WakeSender()
+    {
+        if (SendSignal.CurrentCount > 0)
+        {
+            return;
+        }
+
+        try
+        {
+            SendSignal.Release();
+        }
+        catch (SemaphoreFullException)
+        {
+            // Another thread woke it first.
+        }
+    }
 
     private static Thread Started(ThreadStart body, string name)
     {

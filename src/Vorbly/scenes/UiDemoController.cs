@@ -149,8 +149,8 @@ public sealed class UiDemoController : Behaviour
 
     protected override void OnDebugGui()
     {
-        DebugGui.Box(new Rect(8f, Engine.Platform.Screen.Height - 20f, 230f, 18f), "UI demo - F1: developer panel",
-            GuiStyle.Box with { FontSize = 12f, Alignment = TextAlignment.MiddleCenter, Padding = 1f });
+        DebugGui.Label(new Rect(8f, Engine.Platform.Screen.Height - 18f, 260f, 16f), "UI demo - F1: developer panel",
+            GuiStyle.Label with { FontSize = 12f, TextColor = new Color(0.2f, 0.24f, 0.33f), Padding = 0f });
     }
 
     private void Buy()

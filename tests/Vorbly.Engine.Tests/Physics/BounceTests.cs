@@ -32,8 +32,8 @@ public sealed class BounceTests
         Assert.Equal((ballBounce + groundBounce) / 2f, rebound!.Value, 0.02f);
 
         Assert.True(host.RunUntil(() => ball.Velocity.LengthSquared() < 0.002f && ball.IsSleeping(), 3000));
-        // The solver lets resting shapes sink up to 0.01 into each other.
-        Assert.Equal(0.1f, ball.Transform.Position.Y, 0.012f);
+        // Resting shapes sink at most a millimetre into each other.
+        Assert.Equal(0.1f, ball.Transform.Position.Y, 0.0015f);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class ColliderGeometryTests
 
         host.RunFrames(100);
 
-        Assert.Equal(0.1f, ball.Transform.Position.Y, 0.012f);
+        Assert.Equal(0.1f, ball.Transform.Position.Y, 0.0015f);
     }
 
     private static Collider Make(string shape, Vector3 position, Vector3 scale)

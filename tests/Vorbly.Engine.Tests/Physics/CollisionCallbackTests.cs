@@ -112,7 +112,7 @@ public sealed class CollisionCallbackTests
         Assert.Same(body, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
         // The child's shape carries the body: it rests on its sphere, 0.2 above the ball's centre.
         host.RunFrames(60);
-        Assert.Equal(0.3f, root.Transform.Position.Y, 0.012f);
+        Assert.Equal(0.3f, root.Transform.Position.Y, 0.0015f);
     }
 
     [Fact]
@@ -149,13 +149,14 @@ public sealed class CollisionCallbackTests
 
         Assert.Equal(1, groundLog.Of("collideEnd").Count(n => n.Other.Name == "doomed"));
         Assert.Equal(1, survivorLog.Count("collide"));
-        Assert.Equal(0.1f, survivor.Transform.Position.Y, 0.012f);
+        Assert.Equal(0.1f, survivor.Transform.Position.Y, 0.0015f);
         Assert.Equal(1, PhysicsSystem.Instance.ContactCount);
     }
 
     [Theory]
     [InlineData("moved")]
     [InlineData("shrunk")]
+    [InlineData("resized while switched off")]
     public void AStaticColliderFollowsItsParentWhenCodeMovesOrScalesIt(string change)
     {
         using var host = new HeadlessHost(frameDelta: 0.02f);
@@ -166,13 +167,19 @@ public sealed class CollisionCallbackTests
         ContactLog log = ball.With<ContactLog>();
         Assert.True(host.RunUntil(() => log.Count("collide") > 0, 100));
 
-        if (change == "moved")
+        switch (change)
         {
-            module.Transform.Position = new Vector3(100f, 0f, 0f);
-        }
-        else
-        {
-            module.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+            case "moved":
+                module.Transform.Position = new Vector3(100f, 0f, 0f);
+                break;
+            case "shrunk":
+                module.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+                break;
+            default:
+                ground.Enabled = false;
+                ground.Size = new Vector3(1f, 1f, 1f);
+                ground.Enabled = true;
+                break;
         }
 
         host.RunFrames(30);

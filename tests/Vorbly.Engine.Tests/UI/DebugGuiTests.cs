@@ -27,6 +27,21 @@ public sealed class DebugGuiTests
     }
 
     [Fact]
+    public void APressOnTheGuiDoesNotReachTheCanvasBelow()
+    {
+        using var ui = new UiFixture();
+        var (button, clicks) = ui.Button("full", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(720f, 1280f));
+        new SceneObject("overlay").AddComponent<Overlay>();
+        ui.Host.RunFrame();
+
+        Tap(ui.Host, 50f, 30f, 50f, 30f);   // on the GUI button
+        Tap(ui.Host, 400f, 600f, 400f, 600f); // on the canvas only
+
+        Assert.Equal(1, clicks());
+        _ = button;
+    }
+
+    [Fact]
     public void ATextFieldTakesTypedTextOnlyWhileFocused()
     {
         using var host = new HeadlessHost();

@@ -47,6 +47,49 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void AReleasedDragGlidesOnSlowsDownAndStopsAtTheEnd()
+    {
+        var (ui, scroll, item, _) = Build();
+        using (ui)
+        {
+            float scale = ui.Canvas.ScaleFactor;
+            Vector2 start = UiFixture.ScreenOf(item);
+            ui.Host.Pointer.Press(start.X, start.Y);
+            ui.Host.RunFrame();
+            for (int i = 1; i <= 3; i++)
+            {
+                ui.Host.Pointer.MoveTo(start.X, start.Y + (i * 20f * scale));
+                ui.Host.RunFrame();
+            }
+
+            ui.Host.Pointer.Release();
+            ui.Host.RunFrame();
+            float released = scroll.VerticalNormalizedPosition;
+            ui.Host.RunFrames(10);
+            float gliding = scroll.VerticalNormalizedPosition;
+            ui.Host.RunSeconds(5f);
+
+            Assert.True(gliding < released, "the list glides on after the release");
+            Assert.Equal(0f, scroll.Velocity);
+            float rested = scroll.VerticalNormalizedPosition;
+            ui.Host.RunFrames(10);
+            Assert.Equal(rested, scroll.VerticalNormalizedPosition);
+
+            // A hard fling stops at the bottom end.
+            scroll.VerticalNormalizedPosition = 1f;
+            ui.Host.Pointer.Press(start.X, start.Y);
+            ui.Host.RunFrame();
+            ui.Host.Pointer.MoveTo(start.X, start.Y + (40f * scale));
+            ui.Host.RunFrame();
+            ui.Host.Pointer.MoveTo(start.X, start.Y + (300f * scale));
+            ui.Host.RunFrame();
+            ui.Host.Pointer.Release();
+            ui.Host.RunSeconds(5f);
+            Assert.Equal(0f, scroll.VerticalNormalizedPosition, 4);
+        }
+    }
+
+    [Fact]
     public void WheelAndNormalisedPositionAreClamped()
     {
         var (ui, scroll, _, _) = Build();

@@ -29,6 +29,7 @@ internal sealed class DemoBall : Behaviour
     private Vector3 _start;
     private float _restTime;
     private bool _landed;
+    private int _shownDistance = int.MinValue;
 
     public float LaunchSpeed { get; set; } = 12f;
 
@@ -130,7 +131,14 @@ internal sealed class DemoBall : Behaviour
     {
         if (DistanceText is not null)
         {
-            DistanceText.Text = ((Transform.Position.Z - _start.Z) * 40f).ToString("0", CultureInfo.InvariantCulture);
+            // The game's distance readout; a new text only when the number changes.
+            int distance = (int)MathF.Round((Transform.Position.Z - _start.Z) * 40f);
+            if (distance != _shownDistance)
+            {
+                _shownDistance = distance;
+                DistanceText.Text = distance.ToString(CultureInfo.InvariantCulture);
+            }
+
             DistanceText.Transform.Position = Transform.Position + new Vector3(0f, 0.7f, 0f);
         }
     }
