@@ -29,6 +29,7 @@ public abstract class Connection
     private long _receiveByteLength;
     private int pingTime;
     private CancellationTokenSource? p;
+    private Socket? currentSocket;
 
     protected Connection(IPingProbe pingProbe)
     {
@@ -38,8 +39,12 @@ public abstract class Connection
 
     public virtual event Action<byte[]>? ReceiveEvent;
 
-    /// <summary>The socket; null before the first connect and after a disconnect.</summary>
-    protected Socket? _socket { get; set; }
+    /// <summary>The socket; null before the first connect and after a disconnect. Read by every thread.</summary>
+    protected Socket? _socket
+    {
+        get => Volatile.Read(ref currentSocket);
+        set => Volatile.Write(ref currentSocket, value);
+    }
 
     protected bool IsSendThreadOn => _isSendThreadOn;
 

@@ -109,6 +109,25 @@ public class ZkBufferPoolTests
     }
 
     [Fact]
+    public void The_game_s_main_thread_never_waits_for_a_handle()
+    {
+        OnFreshThread(() =>
+        {
+            using var host = new Vorbly.Engine.Hosts.HeadlessHost(); // makes this thread the main thread
+            using var log = new LogCapture();
+            ZkBufferPool.MaxWait = TimeSpan.FromSeconds(30);
+            var pool = new ZkBufferPool(1);
+            ZkBufferPool.LockObj<MsgBytes> handedOn = pool.GetMsgBytes();
+            handedOn.DelayedThreadLock();
+
+            ZkBufferPool.LockObj<MsgBytes> next = pool.GetMsgBytes();
+
+            Assert.NotSame(handedOn, next);
+            Assert.Empty(log.Texts(Vorbly.Engine.Diagnostics.LogType.Warning));
+        });
+    }
+
+    [Fact]
     public void A_handed_on_message_survives_its_taker_s_release_until_the_receiver_lets_go()
     {
         OnFreshThread(() =>
