@@ -11,10 +11,9 @@ namespace Vorbly.Engine.Physics;
 /// Its size follows the object's world scale. Changing the shape, <see cref="IsTrigger"/> or the scale of a
 /// static collider while it is in the world ends its contacts and overlaps and finds them again in the next step.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Behaviour
 {
     private static int s_nextId;
-    private bool _enabled = true;
     private bool _isTrigger;
     private PhysicsMaterial? _material;
     private bool _sharesMaterial;
@@ -31,21 +30,6 @@ public abstract class Collider : Component
                 _isTrigger = value;
                 ShapeChanged();
             }
-        }
-    }
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-            {
-                return;
-            }
-
-            _enabled = value;
-            OnSelfEnabledChanged(value);
         }
     }
 
@@ -84,8 +68,6 @@ public abstract class Collider : Component
             return new Bounds(WorldCenter, 2f * WorldExtents(rotation, ScaleOf(Transform)));
         }
     }
-
-    protected internal override bool IsSelfEnabled => _enabled;
 
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)

@@ -1,6 +1,5 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
-using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
@@ -119,9 +118,6 @@ public static class UtilityExtensions
                     break;
                 case Renderer renderer:
                     renderer.Enabled = state;
-                    break;
-                case Collider collider:
-                    collider.Enabled = state;
                     break;
             }
         }
