@@ -1,5 +1,6 @@
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Framework;
+using Vorbly.Services;
 
 namespace Vorbly.Data;
 
@@ -149,10 +150,10 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     }
 
     /// <summary>When the current visit started (the database clock at the last start or resume).</summary>
-    public static DateTime VisitStartTime { get; private set; }
+    public static DateTime VisitStartTime => AnalyticsController.StartTime;
 
     // Analytics counts its session from here.
-    private static void SetAnalyticsStartTime(DateTime now) => VisitStartTime = now;
+    private static void SetAnalyticsStartTime(DateTime now) => AnalyticsController.StartTime = now;
 
     protected override void OnPause(bool paused)
     {
