@@ -42,7 +42,7 @@ public sealed partial class CrashReporter
             yield break;
         }
 
-        Task sending = Task.Run(new CrashMail(account, Settings.SmtpPort, recipients, subject, body, shot).SendAsync);
+        Task sending = Observed(Task.Run(new CrashMail(account, Settings.SmtpPort, recipients, subject, body, shot).SendAsync));
         while (!sending.IsCompleted)
         {
             yield return null;
