@@ -192,7 +192,12 @@ public sealed partial class CrashReporter
         RecordUnhandled(e.ExceptionObject?.ToString() ?? "unknown exception");
     }
 
-    private void UnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) => RecordUnhandled(e.Exception.ToString());
+    /// <summary>A task's exception that nobody observed: reported like an unhandled one.</summary>
+    public void UnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        RecordUnhandled(e.Exception.ToString());
+    }
 
     private void RecordUnhandled(string text)
     {
