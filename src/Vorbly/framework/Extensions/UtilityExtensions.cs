@@ -1,6 +1,5 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
-using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
 namespace Vorbly.Framework;
@@ -111,14 +110,9 @@ public static class UtilityExtensions
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is Behaviour behaviour)
             {
-                case Behaviour behaviour:
-                    behaviour.Enabled = state;
-                    break;
-                case Renderer renderer:
-                    renderer.Enabled = state;
-                    break;
+                behaviour.Enabled = state;
             }
         }
     }
