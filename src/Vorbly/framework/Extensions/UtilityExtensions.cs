@@ -1,5 +1,6 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
 namespace Vorbly.Framework;
