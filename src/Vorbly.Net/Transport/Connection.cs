@@ -13,6 +13,12 @@ public abstract class Connection
     /// <summary>How long the ping waits for its answer.</summary>
     public static readonly TimeSpan PingLimit = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long an idle network thread waits before it looks at its flag again.</summary>
+    protected const int IdleWaitMs = 50;
+
+    /// <summary>How long a thread sleeps on a socket's "try again" errors.</summary>
+    protected const int WaitCodeSleepMs = 30;
+
     /// <summary>How long a stop waits for a network thread to see its flag.</summary>
     private static readonly TimeSpan s_threadStopWait = TimeSpan.FromSeconds(2);
 
@@ -139,6 +145,43 @@ public abstract class Connection
 
     /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
     protected void StopReceiving() => _isReceiveThreadOn = false;
+
+    /// <summary>Sleeps until a body is queued or a stop is asked (at most a moment), when nothing is queued.</summary>
+    protected void WaitForWork()
+    {
+        if (_sendQueue.IsEmpty)
+        {
+            SendSignal.Wait(IdleWaitMs);
+        }
+    }
+
+    /// <summary>The socket errors that only mean "try again": would block, operation pending, no buffer space.</summary>
+    protected static bool IsWaitCode(SocketException ex) =>
+        ex.SocketErrorCode is SocketError.WouldBlock or SocketError.IOPending or SocketError.NoBufferSpaceAvailable;
+
+    protected static string Now() => DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected static void ShutDown(Socket? socket)
+    {
+        try
+        {
+            socket?.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+        {
+            // Already gone.
+        }
+    }
+
+    protected static void Close(Socket socket)
+    {
+        if (socket.Connected)
+        {
+            ShutDown(socket);
+        }
+
+        socket.Close();
+    }
 
     private void WakeSender()
     {
