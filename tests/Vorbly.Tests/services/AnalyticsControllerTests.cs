@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vorbly.Engine.Services;
+using Vorbly.Engine.Timing;
 using Vorbly.Framework;
 using Vorbly.Services;
 
@@ -43,6 +44,20 @@ public sealed class AnalyticsControllerTests
         Assert.All(new[] { calls[0].Text("key"), calls[3].Text("key") }, key => Assert.Equal(SecretText.Mask, key));
         Assert.Equal(PlatformServices.Settings.GetText(ServiceSettingKeys.AttributionCallbackObject), calls[3].Text("callbackReceiver"));
         Assert.Single(game.Journal.Of(DesktopSocial.Service), c => c.Call == "activateApp");
+    }
+
+    [Fact]
+    public void WhileTheSocialServiceCoversTheGameTheClockStandsAndComesBackAsItWas()
+    {
+        using var game = new ServiceGame(beforeStart: _ => Time.TimeScale = 0.65f);
+        game.RunUntilAnalyticsStarted();
+        var social = (DesktopSocial)PlatformServices.Social;
+
+        social.SimulateGameShown(false);
+        Assert.Equal(0f, Time.TimeScale);
+        social.SimulateGameShown(true);
+
+        Assert.Equal(0.65f, Time.TimeScale);
     }
 
     [Fact]
