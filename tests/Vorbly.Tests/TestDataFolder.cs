@@ -13,6 +13,22 @@ internal static class TestDataFolder
 
 #pragma warning disable CA2255 // the test assembly is the application here
     [ModuleInitializer]
-    internal static void Use() => Application.SetPersistentDataPath(Path);
+    internal static void Use()
+    {
+        Application.SetPersistentDataPath(Path);
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Forget();
+    }
+
+    private static void Forget()
+    {
+        try
+        {
+            Directory.Delete(Path, true);
+        }
+        catch (IOException)
+        {
+            // A file still open at exit: the temporary folder is the system's to clear.
+        }
+    }
 #pragma warning restore CA2255
 }

@@ -19,6 +19,9 @@ public sealed class NetFramingReport : IBenchReport
         byte[] smallFrames = Frames(bodyLength: 6, totalBytes: 1 << 20, out int smallCount);
         double decodeSmall = Best(() => Decode(smallFrames, smallCount));
         output.WriteLine($"decode 1 MiB of 10-byte frames ({smallCount} frames): {decodeSmall * 1e3:F2} ms");
+        byte[] fourTimes = Frames(bodyLength: 6, totalBytes: 4 << 20, out int fourCount);
+        double decodeFour = Best(() => Decode(fourTimes, fourCount));
+        output.WriteLine($"decode 4 MiB of 10-byte frames: {decodeFour * 1e3:F2} ms ({decodeFour / decodeSmall:F1} times the 1 MiB time)");
 
         const int bulk = 16 << 20;
         byte[] body = new byte[1024];

@@ -36,6 +36,9 @@ public sealed class Animation : Behaviour
 
     public int ClipCount => _states.Count;
 
+    /// <summary>Every clip's play head, in the order the clips were added (for scrubbing clips by hand).</summary>
+    public IReadOnlyList<AnimationState> States => _states;
+
     /// <summary>The state of a clip by name; null when there is none.</summary>
     public AnimationState? this[string name] => _states.Find(s => s.Name == name);
 

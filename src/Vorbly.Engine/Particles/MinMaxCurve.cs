@@ -8,8 +8,6 @@ public readonly record struct MinMaxCurve(float Min, float Max)
     {
     }
 
-    public bool IsConstant => Min == Max;
-
     public static implicit operator MinMaxCurve(float constant) => new(constant);
 
     /// <summary>The value for a random number from 0 to 1.</summary>

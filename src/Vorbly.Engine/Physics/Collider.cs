@@ -11,12 +11,12 @@ namespace Vorbly.Engine.Physics;
 /// Its size follows the object's world scale. Changing the shape, <see cref="IsTrigger"/> or the scale of a
 /// static collider while it is in the world ends its contacts and overlaps and finds them again in the next step.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Behaviour
 {
     private static int s_nextId;
-    private bool _enabled = true;
     private bool _isTrigger;
     private PhysicsMaterial? _material;
+    private bool _sharesMaterial;
     private Vector3 _center;
 
     /// <summary>An overlap volume: it reports overlaps and never pushes.</summary>
@@ -30,21 +30,6 @@ public abstract class Collider : Component
                 _isTrigger = value;
                 ShapeChanged();
             }
-        }
-    }
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-            {
-                return;
-            }
-
-            _enabled = value;
-            OnSelfEnabledChanged(value);
         }
     }
 
@@ -67,6 +52,7 @@ public abstract class Collider : Component
         {
             ArgumentNullException.ThrowIfNull(value);
             _material = value;
+            _sharesMaterial = true;
         }
     }
 
@@ -83,8 +69,6 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal override bool IsSelfEnabled => _enabled;
-
     /// <summary>The point of the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
@@ -94,7 +78,7 @@ public abstract class Collider : Component
         return center + Vector3.Transform(LocalClosestPoint(local, ScaleOf(Transform)), rotation);
     }
 
-    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref s_nextId);
 
     /// <summary>Where the collider sits in the world's list; -1 while it is not in the world.</summary>
     internal int ListIndex { get; set; } = -1;
@@ -111,6 +95,9 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? HostBody { get; set; }
 
     internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The shape and static body kept while a static collider is switched off.</summary>
+    internal (RigidBodyShape Shape, Jitter2.Dynamics.RigidBody Host)? Parked { get; set; }
 
     /// <summary>The body the collider moved with before it left the world: its end callbacks still reach that object.</summary>
     internal Rigidbody? LastOwner { get; set; }
@@ -136,11 +123,34 @@ public abstract class Collider : Component
         {
             PhysicsSystem.Instance.Rebuild(this);
         }
+        else if (Parked is not null)
+        {
+            PhysicsSystem.Instance.Forget(this);
+        }
     }
 
     protected internal sealed override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
+    /// <summary>A copy starts outside the world with an id and (unless shared) a material of its own.</summary>
+    protected internal sealed override void OnCloned(Component source)
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+        ListIndex = -1;
+        Shape = null;
+        HostBody = null;
+        Owner = null;
+        LastOwner = null;
+        OnStaticMoved = null;
+        Parked = null;
+        if (_material is not null && !_sharesMaterial)
+        {
+            _material = new PhysicsMaterial(_material.Name) { Friction = _material.Friction, Bounciness = _material.Bounciness };
+        }
+    }
+
     protected internal sealed override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
+
+    protected internal sealed override void OnDestroyed() => PhysicsSystem.Instance.Forget(this);
 
     /// <summary>The length of a scaled size, kept above a tiny floor so a zero scale does not break the solver.</summary>
     internal static float Scaled(float size, float scale) => MathF.Max(size * scale, MinimumSize);

@@ -28,8 +28,6 @@ internal sealed class OverlapTracker
         _events = events;
     }
 
-    public int Count => _beforeList.Count;
-
     public void Reset(World world)
     {
         _world = world;
@@ -75,7 +73,7 @@ internal sealed class OverlapTracker
         {
             if (!_now.Contains(Key(a, b)))
             {
-                _events.Add(PhysicsEventKind.OverlapEnd, a, b, VelocityOf(a), VelocityOf(b));
+                _events.Add(PhysicsEventKind.OverlapEnd, a, b);
             }
         }
 
@@ -83,7 +81,7 @@ internal sealed class OverlapTracker
         {
             if (!_before.Contains(Key(a, b)))
             {
-                _events.Add(PhysicsEventKind.OverlapBegin, a, b, VelocityOf(a), VelocityOf(b));
+                _events.Add(PhysicsEventKind.OverlapBegin, a, b);
             }
         }
 
@@ -103,7 +101,7 @@ internal sealed class OverlapTracker
             {
                 _beforeList.RemoveAt(i);
                 _before.Remove(Key(a, b));
-                _events.Add(PhysicsEventKind.OverlapEnd, a, b, VelocityOf(a), VelocityOf(b));
+                _events.Add(PhysicsEventKind.OverlapEnd, a, b);
             }
         }
     }
@@ -179,6 +177,4 @@ internal sealed class OverlapTracker
     }
 
     private static long Key(Collider a, Collider b) => ((long)a.Id << 32) | (uint)b.Id;
-
-    private static System.Numerics.Vector3 VelocityOf(Collider collider) => collider.Owner?.Velocity ?? System.Numerics.Vector3.Zero;
 }

@@ -20,7 +20,7 @@ internal sealed class PhysicsEventQueue
 
     public void Add(in PhysicsEvent e) => _pending.Add(e);
 
-    public void Add(PhysicsEventKind kind, Collider a, Collider b, Vector3 velocityA, Vector3 velocityB) =>
+    public void Add(PhysicsEventKind kind, Collider a, Collider b, Vector3 velocityA = default, Vector3 velocityB = default) =>
         _pending.Add(new PhysicsEvent { Kind = kind, A = a, B = b, VelocityA = velocityA, VelocityB = velocityB });
 
     public void Clear()

@@ -55,8 +55,6 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public int ContactCount => _contacts.Count;
 
-    public int OverlapCount => _overlaps.Count;
-
     public override void FixedStep(float deltaTime)
     {
         if (_bodies.Count > 0)
@@ -192,6 +190,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     public void Rebuild(Collider collider)
     {
         Detach(collider);
+        Forget(collider);
         Attach(collider);
     }
 
@@ -227,36 +226,67 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     {
         Rigidbody? owner = FindOwner(collider);
         Vector3 scale = Collider.ScaleOf(collider.Transform);
-        RigidBodyShape shape = collider.CreateShape(scale * JitterMath.Scale);
-        RigidBody host;
-        if (owner is not null)
+        if (owner is null && collider.Parked is { } parked && parked.Host.World == _world && scale == collider.BuiltScale)
         {
-            host = owner.Body!;
-            shape = OffsetFromBody(shape, collider, owner);
-            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            host.SetMassInertia(owner.Mass);
-            _movers.Add(collider);
+            // A static collider switched back on takes its old shape and body again: zones switch many at once.
+            collider.Parked = null;
+            parked.Host.AddShape(parked.Shape, MassInertiaUpdateMode.Preserve);
+            AttachStatic(collider, parked.Shape, parked.Host, scale);
+            return;
         }
-        else
+
+        Forget(collider);
+        RigidBodyShape shape = collider.CreateShape(scale * JitterMath.Scale);
+        if (owner is null)
         {
             if (collider.Center != Vector3.Zero)
             {
                 shape = new TransformedShape(shape, (collider.Center * scale).ToSolver());
             }
 
-            host = _world.CreateRigidBody();
+            RigidBody host = _world.CreateRigidBody();
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             host.MotionType = MotionType.Static;
-            PlaceStatic(host, collider);
-            collider.OnStaticMoved ??= () => _movedStatics.Add(collider);
-            collider.Transform.Moved += collider.OnStaticMoved;
+            AttachStatic(collider, shape, host, scale);
+            return;
         }
 
+        shape = OffsetFromBody(shape, collider, owner);
+        owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        owner.Body.SetMassInertia(owner.Mass);
+        _movers.Add(collider);
+        Bind(collider, shape, owner.Body, owner, scale);
+    }
+
+    private void AttachStatic(Collider collider, RigidBodyShape shape, RigidBody host, Vector3 scale)
+    {
+        PlaceStatic(host, collider);
+        collider.OnStaticMoved ??= () => _movedStatics.Add(collider);
+        collider.Transform.Moved += collider.OnStaticMoved;
+        Bind(collider, shape, host, null, scale);
+    }
+
+    private void Bind(Collider collider, RigidBodyShape shape, RigidBody host, Rigidbody? owner, Vector3 scale)
+    {
         collider.Shape = shape;
         collider.HostBody = host;
         collider.Owner = owner;
+        collider.LastOwner = null;
         collider.BuiltScale = scale;
         _byShape[shape.ShapeId] = collider;
+    }
+
+    /// <summary>Drops the shape and body a switched-off static collider kept for its return.</summary>
+    public void Forget(Collider collider)
+    {
+        if (collider.Parked is { } parked)
+        {
+            collider.Parked = null;
+            if (parked.Host.World == _world)
+            {
+                _world.Remove(parked.Host);
+            }
+        }
     }
 
     private void Detach(Collider collider)
@@ -277,7 +307,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         }
         else
         {
-            _world.Remove(collider.HostBody!);
+            collider.HostBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Parked = (shape, collider.HostBody);
             collider.Transform.Moved -= collider.OnStaticMoved;
         }
 

@@ -253,6 +253,17 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
+    /// <summary>A copy keeps the settings and starts at rest, outside the world until it is enabled.</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        Body = null;
+        _velocity = _angularVelocity = Vector3.Zero;
+        _movePosition = null;
+        _moveRotation = null;
+        _movingKinematic = false;
+        ClearPending();
+    }
+
     protected internal override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 
     /// <summary>The solver body was created: give it this component's settings.</summary>

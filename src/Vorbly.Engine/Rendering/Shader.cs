@@ -52,8 +52,6 @@ public sealed class Shader
     /// <summary>The colour property that <see cref="Material.Color"/> reads and writes.</summary>
     public string MainColorProperty { get; }
 
-    public IEnumerable<ShaderProperty> Properties => _properties.Values;
-
     public static Shader Flat => s_builtIn[FlatName];
 
     /// <summary>A built-in shader by name; null when there is none of that name.</summary>

@@ -9,6 +9,7 @@ namespace Vorbly.Engine.Timing;
 public sealed class ComponentRegistry<T> where T : Component
 {
     private readonly List<T> _items = new();
+    private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
     private readonly List<T> _pass = new();
 
     public int Count => _items.Count;
@@ -17,13 +18,19 @@ public sealed class ComponentRegistry<T> where T : Component
 
     public void Add(T item)
     {
-        if (!_items.Contains(item))
+        if (_members.Add(item))
         {
             _items.Add(item);
         }
     }
 
-    public void Remove(T item) => _items.Remove(item);
+    public void Remove(T item)
+    {
+        if (_members.Remove(item))
+        {
+            _items.Remove(item);
+        }
+    }
 
     /// <summary>The first item that is active and enabled, or null.</summary>
     public T? FirstActive(Func<T, bool>? match = null)
@@ -47,5 +54,9 @@ public sealed class ComponentRegistry<T> where T : Component
         return _pass;
     }
 
-    public void Clear() => _items.Clear();
+    public void Clear()
+    {
+        _items.Clear();
+        _members.Clear();
+    }
 }

@@ -23,11 +23,12 @@ public sealed class ZkPacker : IPackage
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(receiveQueue);
-        do
+        // The held count is read once a frame: bytes are added only between calls, by the same thread.
+        for (int held = reader.Length; held > 0; held = reader.Length)
         {
             if (!_isGetHead)
             {
-                if (reader.Length < HeaderLength)
+                if (held < HeaderLength)
                 {
                     ClearHeader();
                     return;
@@ -42,9 +43,10 @@ public sealed class ZkPacker : IPackage
 
                 _bodyLength = length;
                 _isGetHead = true;
+                held -= HeaderLength;
             }
 
-            if (reader.Length < _bodyLength)
+            if (held < _bodyLength)
             {
                 return;
             }
@@ -52,7 +54,6 @@ public sealed class ZkPacker : IPackage
             receiveQueue.Enqueue(reader.Read(_bodyLength));
             ClearHeader();
         }
-        while (reader.Length > 0);
     }
 
     public void Pack(ConcurrentQueue<byte[]> sendQueue, IByteArray writer)

@@ -38,14 +38,14 @@ public sealed class ZkTcpManager
     private readonly WorkerStep _workerLoop;
     private readonly WorkerStep _networkLoop;
     private readonly WorkerStep _keepAliveLoop;
+    private readonly int _autoReconnectTryDelay = 1000;
 
     private volatile ITcp? _tcp;
     private volatile ITcp? _connectedTcp;
     private Action<SocketState>? _stateHook;
-    private string _ip = string.Empty;
+    private volatile string _ip = string.Empty;
     private int _port = -1;
     private int _autoReconnectTryCurrent;
-    private readonly int _autoReconnectTryDelay = 1000;
     private bool _supportAutoReconnect;
     private volatile SocketState _state = SocketState.DisConnected;
     private long _lastKeepAliveSample;

@@ -5,12 +5,13 @@ namespace Varnel;
 
 /// <summary>
 /// Lends byte arrays and messages as handles that clear and return their buffer on release. Only the thread
-/// that made the first request is served from the queues; any other thread gets a fresh buffer.
+/// that made the first request is served from the queues; any other thread gets a fresh buffer. The game's
+/// main thread never waits for a handle: the handles handed on to it come back only when it runs its queue.
 /// </summary>
 public sealed class ZkBufferPool
 {
     /// <summary>How long the recorded thread waits for a free handle before it takes a fresh buffer.</summary>
-    internal static readonly TimeSpan MaxWait = TimeSpan.FromSeconds(1);
+    internal static TimeSpan MaxWait { get; set; } = TimeSpan.FromSeconds(1);
 
     private static Thread? s_mainThread;
 
@@ -47,14 +48,18 @@ public sealed class ZkBufferPool
     public void OnMemoryWarning() { }
 
     /// <summary>Forgets the recorded thread (each test starts as a fresh process would).</summary>
-    internal static void ResetForTests() => Volatile.Write(ref s_mainThread, null);
+    internal static void ResetForTests()
+    {
+        Volatile.Write(ref s_mainThread, null);
+        MaxWait = TimeSpan.FromSeconds(1);
+    }
 
     private static LockObj<T> Take<T>(ConcurrentQueue<LockObj<T>> queue, Func<T> make) where T : class
     {
         Interlocked.CompareExchange(ref s_mainThread, Thread.CurrentThread, null);
         if (Thread.CurrentThread == s_mainThread)
         {
-            long deadline = Environment.TickCount64 + (long)MaxWait.TotalMilliseconds;
+            long deadline = Environment.TickCount64 + (MainThread.IsCurrent ? 0 : (long)MaxWait.TotalMilliseconds);
             var spin = new SpinWait();
             do
             {
@@ -70,7 +75,10 @@ public sealed class ZkBufferPool
             while (Environment.TickCount64 < deadline);
 
             // Every handle of this kind is out longer than any step takes: a release was lost somewhere.
-            EngineLog.Warning($"buffer pool of {typeof(T).Name} stayed empty for {MaxWait.TotalSeconds} s; lending a fresh buffer");
+            if (!MainThread.IsCurrent)
+            {
+                EngineLog.Warning($"buffer pool of {typeof(T).Name} stayed empty for {MaxWait.TotalSeconds} s; lending a fresh buffer");
+            }
         }
 
         var fresh = new LockObj<T>(make(), null);

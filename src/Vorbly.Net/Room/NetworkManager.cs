@@ -197,7 +197,15 @@ public sealed class NetworkManager : Behaviour
         manager.AutoReconnectFailed += OnAutoDisconnectFail;
         manager.SupportAutoReconnect = true;
         HookPingOverlay(manager);
-        manager.Connect(Server.Host, Server.Port);
+        try
+        {
+            manager.Connect(Server.Host, Server.Port);
+        }
+        catch (Exception ex) when (ex is System.Net.Sockets.SocketException or InvalidOperationException)
+        {
+            // An unknown host or a connect that cannot start: the client stays offline; nothing retries it.
+            EngineLog.Error($"room server {Server.Host}:{Server.Port} not reached: {ex.Message}");
+        }
     }
 
     protected override void OnPause(bool paused) => _tcpManager?.Pause(paused);

@@ -13,6 +13,12 @@ public abstract class Connection
     /// <summary>How long the ping waits for its answer.</summary>
     public static readonly TimeSpan PingLimit = TimeSpan.FromSeconds(1);
 
+    /// <summary>How long an idle network thread waits before it looks at its flag again.</summary>
+    protected const int IdleWaitMs = 50;
+
+    /// <summary>How long a thread sleeps on a socket's "try again" errors.</summary>
+    protected const int WaitCodeSleepMs = 30;
+
     /// <summary>How long a stop waits for a network thread to see its flag.</summary>
     private static readonly TimeSpan s_threadStopWait = TimeSpan.FromSeconds(2);
 
@@ -29,6 +35,7 @@ public abstract class Connection
     private long _receiveByteLength;
     private int pingTime;
     private CancellationTokenSource? p;
+    private Socket? currentSocket;
 
     protected Connection(IPingProbe pingProbe)
     {
@@ -38,15 +45,19 @@ public abstract class Connection
 
     public virtual event Action<byte[]>? ReceiveEvent;
 
-    /// <summary>The socket; null before the first connect and after a disconnect.</summary>
-    protected Socket? _socket { get; set; }
+    /// <summary>The socket; null before the first connect and after a disconnect. Read by every thread.</summary>
+    protected Socket? _socket
+    {
+        get => Volatile.Read(ref currentSocket);
+        set => Volatile.Write(ref currentSocket, value);
+    }
 
     protected bool IsSendThreadOn => _isSendThreadOn;
 
     protected bool IsReceiveThreadOn => _isReceiveThreadOn;
 
-    /// <summary>Wakes the send thread when a body is queued.</summary>
-    protected SemaphoreSlim SendSignal { get; } = new(0);
+    /// <summary>Set when a body is queued or a stop is asked, so an idle send thread wakes at once.</summary>
+    protected SemaphoreSlim SendSignal { get; } = new(0, 1);
 
     public virtual void Run()
     {
@@ -62,7 +73,7 @@ public abstract class Connection
     {
         ArgumentNullException.ThrowIfNull(bytes);
         _sendQueue.Enqueue(bytes);
-        SendSignal.Release();
+        WakeSender();
     }
 
     /// <summary>
@@ -126,7 +137,7 @@ public abstract class Connection
             (sendThread, receiveThread, _socket) = (null, null, null);
         }
 
-        SendSignal.Release();
+        WakeSender();
         Stop(sender);
         Stop(receiver);
         return socket;
@@ -134,6 +145,60 @@ public abstract class Connection
 
     /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
     protected void StopReceiving() => _isReceiveThreadOn = false;
+
+    /// <summary>Sleeps until a body is queued or a stop is asked (at most a moment), when nothing is queued.</summary>
+    protected void WaitForWork()
+    {
+        if (_sendQueue.IsEmpty)
+        {
+            SendSignal.Wait(IdleWaitMs);
+        }
+    }
+
+    /// <summary>The socket errors that only mean "try again": would block, operation pending, no buffer space.</summary>
+    protected static bool IsWaitCode(SocketException ex) =>
+        ex.SocketErrorCode is SocketError.WouldBlock or SocketError.IOPending or SocketError.NoBufferSpaceAvailable;
+
+    protected static string Now() => DateTime.Now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected static void ShutDown(Socket? socket)
+    {
+        try
+        {
+            socket?.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+        {
+            // Already gone.
+        }
+    }
+
+    protected static void Close(Socket socket)
+    {
+        if (socket.Connected)
+        {
+            ShutDown(socket);
+        }
+
+        socket.Close();
+    }
+
+    private void WakeSender()
+    {
+        if (SendSignal.CurrentCount > 0)
+        {
+            return;
+        }
+
+        try
+        {
+            SendSignal.Release();
+        }
+        catch (SemaphoreFullException)
+        {
+            // Another thread woke it first.
+        }
+    }
 
     private static Thread Started(ThreadStart body, string name)
     {

@@ -13,8 +13,9 @@ public sealed class IcmpPingProbe : IPingProbe
             PingReply reply = await ping.SendPingAsync(host, limit, cancellationToken: cancellation).ConfigureAwait(false);
             return reply.Status == IPStatus.Success ? (int)reply.RoundtripTime : IPingProbe.NoAnswer;
         }
-        catch (PingException)
+        catch (Exception ex) when (ex is PingException or System.Net.Sockets.SocketException or PlatformNotSupportedException)
         {
+            // No echo possible here (no route, no permission): the same as no answer.
             return IPingProbe.NoAnswer;
         }
     }

@@ -14,10 +14,6 @@ public sealed class TcpConnection : Connection, ITcp
 {
     public const int BlockSize = 1 << 20;
 
-    /// <summary>How long an idle network thread waits before it looks at its flag again.</summary>
-    private const int IdleWaitMs = 50;
-    private const int WaitCodeSleepMs = 30;
-
     private readonly ByteBlockBuffer _sendBuffer = new(BlockSize);
     private readonly ByteBlockBuffer _receiveBuffer = new(BlockSize);
     private readonly ByteArray _sendArray = new();
@@ -116,12 +112,7 @@ public sealed class TcpConnection : Connection, ITcp
                 int n = reader.GetHowManyCountCanReadInThisBlock();
                 if (n == 0)
                 {
-                    // Nothing framed and nothing queued: sleep until a body is queued (or the stop is asked).
-                    if (_sendQueue.IsEmpty)
-                    {
-                        SendSignal.Wait(IdleWaitMs);
-                    }
-
+                    WaitForWork();
                     continue;
                 }
 
@@ -214,33 +205,6 @@ public sealed class TcpConnection : Connection, ITcp
                 EngineLog.Exception(ex);
             }
         }
-    }
-
-    private static bool IsWaitCode(SocketException ex) =>
-        ex.SocketErrorCode is SocketError.WouldBlock or SocketError.IOPending or SocketError.NoBufferSpaceAvailable;
-
-    private static string Now() => DateTime.Now.ToString(CultureInfo.InvariantCulture);
-
-    private static void ShutDown(Socket? socket)
-    {
-        try
-        {
-            socket?.Shutdown(SocketShutdown.Both);
-        }
-        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
-        {
-            // Already gone.
-        }
-    }
-
-    private static void Close(Socket socket)
-    {
-        if (socket.Connected)
-        {
-            ShutDown(socket);
-        }
-
-        socket.Close();
     }
 
     private double Since(ref long timestamp) => _time.GetElapsedTime(Volatile.Read(ref timestamp)).TotalMilliseconds;

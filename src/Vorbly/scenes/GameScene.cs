@@ -20,7 +20,9 @@ public static class GameScene
 
         registry.Common(Attach<ZkMVCModelSQLite>(root, "ModelSQLite"), Attach<ZkMVCModelConstData>(root, "ModelConstData"));
         registry.Common(Attach<TopUIView>(root, "TopUIView"), Attach<ButtomUIView>(root, "ButtomUIView"), Attach<LoadingUIView>(root, "LoadingUIView"));
-        registry.Common(Attach<SoundController>(root, "SoundController"), Attach<AnalyticsController>(root, "AnalyticsController"),
+        SoundController sound = Attach<SoundController>(root, "SoundController");
+        sound._soundList = GameSounds.Table();
+        registry.Common(sound, Attach<AnalyticsController>(root, "AnalyticsController"), Attach<MessagingController>(root, "MessagingController"),
             Attach<GameFlowController>(root, "GameFlowController"), Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
 
         registry.AddManagerTo(new SceneObject("ZkMVCManager"));

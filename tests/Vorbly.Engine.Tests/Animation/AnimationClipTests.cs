@@ -113,7 +113,7 @@ public sealed class AnimationClipTests
     {
         using var host = new HeadlessHost(frameDelta: Frame);
         (_, Transform hand, Anim animation) = Rig(SwingClip());
-        AnimationState state = animation["Swing"]!;
+        AnimationState state = Assert.Single(animation.States);
         state.Speed = 0f;
         state.Time = 0.3f;
         animation.Play("Swing");

@@ -36,6 +36,17 @@ public sealed class AudioTests
         Assert.True(MathF.Abs(samples[^1]) < 0.02f, "the envelope ends in silence");
     }
 
+    [Fact]
+    public void AMixLastsAsLongAsItsLongestPartAndStaysInRange()
+    {
+        AudioClip loud = AudioSynth.Tone("loud", 220f, 0.3f, new Envelope(0f, 0f, 1f, 0f), 0.9f, Waveform.Square);
+        AudioClip mix = AudioSynth.Mix("mix", loud, AudioSynth.Tone("short", 220f, 0.1f, new Envelope(0f, 0f, 1f, 0f), 0.9f, Waveform.Square));
+
+        Assert.Equal(loud.SampleCount, mix.SampleCount);
+        Assert.Equal(1f, mix.Samples[10]);
+        Assert.Equal(loud.Samples[^10], mix.Samples[^10]);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.005f, 1f)]

@@ -82,4 +82,27 @@ public sealed class BodyLifecycleTests
         Assert.True(ball.Transform.Position.Y < before.Y);
         EngineLog.MessageReceived -= logged.Add;
     }
+
+    [Fact]
+    public void CopiesOfABallEachGetTheirOwnBodyColliderAndMaterial()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        BoxCollider zone = Bodies.Box(new Vector3(0f, 1f, 0f), new Vector3(10f, 0.5f, 10f), "zone", trigger: true);
+        ContactLog zoneLog = zone.With<ContactLog>();
+        Bodies.Ground();
+        Rigidbody original = Bodies.Ball(new Vector3(-1f, 2f, 0f), 0.1f);
+        original.GetComponent<SphereCollider>()!.Material.Bounciness = 0.5f;
+        host.RunFrame();
+
+        Rigidbody copy = EngineObject.Instantiate(original);
+        copy.Transform.Position = new Vector3(1f, 2f, 0f);
+        copy.GetComponent<SphereCollider>()!.Material.Bounciness = 0f;
+        host.RunFrames(120);
+
+        Assert.NotSame(original.Body, copy.Body);
+        Assert.Equal(0.5f, original.GetComponent<SphereCollider>()!.Material.Bounciness);
+        Assert.Equal(2, zoneLog.Count("overlap"));
+        Assert.Equal(1f, copy.Transform.Position.X, 0.01f);
+        Assert.Equal(0.1f, copy.Transform.Position.Y, 0.0015f);
+    }
 }

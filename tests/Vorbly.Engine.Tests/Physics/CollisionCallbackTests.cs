@@ -156,6 +156,7 @@ public sealed class CollisionCallbackTests
     [Theory]
     [InlineData("moved")]
     [InlineData("shrunk")]
+    [InlineData("resized while switched off")]
     public void AStaticColliderFollowsItsParentWhenCodeMovesOrScalesIt(string change)
     {
         using var host = new HeadlessHost(frameDelta: 0.02f);
@@ -166,13 +167,19 @@ public sealed class CollisionCallbackTests
         ContactLog log = ball.With<ContactLog>();
         Assert.True(host.RunUntil(() => log.Count("collide") > 0, 100));
 
-        if (change == "moved")
+        switch (change)
         {
-            module.Transform.Position = new Vector3(100f, 0f, 0f);
-        }
-        else
-        {
-            module.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+            case "moved":
+                module.Transform.Position = new Vector3(100f, 0f, 0f);
+                break;
+            case "shrunk":
+                module.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+                break;
+            default:
+                ground.Enabled = false;
+                ground.Size = new Vector3(1f, 1f, 1f);
+                ground.Enabled = true;
+                break;
         }
 
         host.RunFrames(30);

@@ -21,6 +21,10 @@ public class ZkBufferPoolTests
             {
                 failure = ex;
             }
+            finally
+            {
+                ZkBufferPool.ResetForTests();
+            }
         });
         thread.Start();
         Assert.True(thread.Join(TimeSpan.FromSeconds(20)), "pool test hung");
@@ -76,6 +80,7 @@ public class ZkBufferPoolTests
     {
         OnFreshThread(() =>
         {
+            ZkBufferPool.MaxWait = TimeSpan.FromSeconds(30); // a slow machine must not make the wait give up
             var pool = new ZkBufferPool(5);
             var lent = Enumerable.Range(0, 5).Select(_ => pool.GetMsgYarroBind()).ToList();
             using var release = Task.Delay(50).ContinueWith(_ => lent[2].UnLock(), TaskScheduler.Default);
@@ -83,6 +88,42 @@ public class ZkBufferPoolTests
             ZkBufferPool.LockObj<Varnel.MsgYarroBind> sixth = pool.GetMsgYarroBind();
 
             Assert.Same(lent[2], sixth);
+        });
+    }
+
+    [Fact]
+    public void A_wait_that_runs_out_lends_a_fresh_buffer_and_says_so()
+    {
+        OnFreshThread(() =>
+        {
+            using var log = new LogCapture();
+            ZkBufferPool.MaxWait = TimeSpan.FromMilliseconds(20);
+            var pool = new ZkBufferPool(1);
+            ZkBufferPool.LockObj<ByteArray> held = pool.GetByteArray();
+
+            ZkBufferPool.LockObj<ByteArray> fresh = pool.GetByteArray();
+
+            Assert.NotSame(held, fresh);
+            Assert.True(log.Has(Vorbly.Engine.Diagnostics.LogType.Warning, "stayed empty"));
+        });
+    }
+
+    [Fact]
+    public void The_game_s_main_thread_never_waits_for_a_handle()
+    {
+        OnFreshThread(() =>
+        {
+            using var host = new Vorbly.Engine.Hosts.HeadlessHost(); // makes this thread the main thread
+            using var log = new LogCapture();
+            ZkBufferPool.MaxWait = TimeSpan.FromSeconds(30);
+            var pool = new ZkBufferPool(1);
+            ZkBufferPool.LockObj<MsgBytes> handedOn = pool.GetMsgBytes();
+            handedOn.DelayedThreadLock();
+
+            ZkBufferPool.LockObj<MsgBytes> next = pool.GetMsgBytes();
+
+            Assert.NotSame(handedOn, next);
+            Assert.Empty(log.Texts(Vorbly.Engine.Diagnostics.LogType.Warning));
         });
     }
 

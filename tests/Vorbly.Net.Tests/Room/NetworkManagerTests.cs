@@ -183,6 +183,19 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_server_host_leaves_the_client_offline_with_an_error()
+    {
+        NetworkManager.Server = new RoomServerSettings("no-such-host.invalid", RoomServerSettings.DefaultPort);
+
+        NetworkManager client = NetworkManager.Instance;
+        _host.RunFrames(5);
+
+        Assert.True(_log.Has(LogType.Error, "room server no-such-host.invalid:38317 not reached"));
+        Assert.Empty(_log.Texts(LogType.Exception));
+        Assert.False(client.RoomJoined);
+    }
+
+    [Fact]
     public void Destroying_the_client_ends_its_manager()
     {
         NetworkManager client = Start(ServerModes.Silent);

@@ -21,7 +21,8 @@ internal sealed class BlackHole : IDisposable
         {
             var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             _fillers.Add(filler);
-            if (!filler.ConnectAsync(IPAddress.Loopback, Port).Wait(TimeSpan.FromMilliseconds(300)))
+            // A connect the kernel accepts completes at once; one it drops waits for a retry a second later.
+            if (!filler.ConnectAsync(IPAddress.Loopback, Port).Wait(TimeSpan.FromMilliseconds(900)))
             {
                 return; // this one hangs too: the backlog is full
             }

@@ -45,6 +45,17 @@ public sealed class GameDataCheckTests : IDisposable
     }
 
     [Fact]
+    public void Every_row_declares_as_many_values_as_its_statement_binds()
+    {
+        foreach (ModelQueryStruct row in _model.QueryList)
+        {
+            ZkSQLite database = row._query.Contains("UserData", StringComparison.Ordinal) ? _model.UserData! : _model.GameData!;
+            using ZkSQLiteStatement statement = database.Query(row._query);
+            Assert.True(row._bindCount == statement.ParameterCount, $"{row._index} declares {row._bindCount}, binds {statement.ParameterCount}");
+        }
+    }
+
+    [Fact]
     public void Every_write_is_absolute_so_running_it_twice_is_harmless()
     {
         foreach (ModelQueryContract write in ModelQueryContract.All.Where(c => c.Result == QueryResult.Write))

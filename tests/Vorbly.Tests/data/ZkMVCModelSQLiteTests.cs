@@ -78,6 +78,31 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
         Assert.Equal(earn100, model.Basic_EarnIncreaseNext);
     }
 
+    [Theory]
+    [InlineData(1, 3600.0, 180.0)]
+    [InlineData(1, -50.0, 0.0)]
+    [InlineData(2, 60.0, 3.0)]
+    [InlineData(100, 18000.0, 1833120.0)]
+    public void Offline_coins_bind_the_Earn_level_first_and_the_seconds_second(int earnLevel, double seconds, double coins)
+    {
+        ZkMVCModelSQLite model = _sandbox.StartModel();
+        model.Reinforce_EarnningLevel = earnLevel;
+
+        Assert.Equal(coins, model.Reward_OfflineEarnningCoin(seconds));
+    }
+
+    [Fact]
+    public void Flight_and_destruction_coins_bind_the_amount_first_and_the_distance_level_second()
+    {
+        ZkMVCModelSQLite model = _sandbox.StartModel();
+
+        Assert.Equal(100, model.Reward_DistanceEarnningCoin(1000));
+        Assert.Equal(50, model.Reward_DestructEarnningCoin(500));
+        model.Basic_DistanceBest = 300;
+        Assert.Equal(2, model.Basic_DistanceLevel);
+        Assert.Equal(105, model.Reward_DistanceEarnningCoin(1000));
+    }
+
     [Fact]
     public void Bats_and_tips_are_numbered_from_one()
     {

@@ -1,6 +1,7 @@
 using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 using Vorbly.Scenes;
@@ -21,9 +22,11 @@ internal sealed class MvcGame : IDisposable
     {
         FrameworkReset.All();
         Host = new HeadlessHost(frameDelta: 0.02f);
+        PlatformServices.Dialogs = new FakeNativeDialogs();
+        PlatformServices.Push = new FakePushMessaging();
         Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<TopUIView>(),
             Add<ButtomUIView>(), Add<LoadingUIView>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
-            Add<GameFlowController>(), Popup = Add<TestPopup>());
+            Add<MessagingController>(), Add<GameFlowController>(), Popup = Add<TestPopup>());
     }
 
     public HeadlessHost Host { get; }

@@ -29,6 +29,7 @@ public sealed class ZkPathTests
         }
         finally
         {
+            Application.SetPersistentDataPath(TestDataFolder.Path);
             Directory.Delete(dir, true);
         }
     }

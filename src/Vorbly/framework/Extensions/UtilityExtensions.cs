@@ -1,6 +1,5 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
-using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
@@ -112,17 +111,9 @@ public static class UtilityExtensions
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is Behaviour behaviour)
             {
-                case Behaviour behaviour:
-                    behaviour.Enabled = state;
-                    break;
-                case Renderer renderer:
-                    renderer.Enabled = state;
-                    break;
-                case Collider collider:
-                    collider.Enabled = state;
-                    break;
+                behaviour.Enabled = state;
             }
         }
     }
