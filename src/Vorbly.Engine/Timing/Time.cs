@@ -31,30 +31,14 @@ public static class Time
     public static float FixedDeltaTime
     {
         get => s_fixedDeltaTime;
-        set
-        {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
-            }
-
-            s_fixedDeltaTime = value;
-        }
+        set => s_fixedDeltaTime = PositiveSeconds(value, "The fixed step must be a positive number of seconds.");
     }
 
     /// <summary>The longest real frame time the clocks take in one frame; a slower frame is counted as this long.</summary>
     public static float MaximumDeltaTime
     {
         get => s_maximumDeltaTime;
-        set
-        {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum frame time must be a positive number of seconds.");
-            }
-
-            s_maximumDeltaTime = value;
-        }
+        set => s_maximumDeltaTime = PositiveSeconds(value, "The maximum frame time must be a positive number of seconds.");
     }
 
     public static float TimeScale
@@ -125,6 +109,9 @@ public static class Time
     }
 
     internal static void EndFrame() => FrameCount++;
+
+    private static float PositiveSeconds(float value, string message) =>
+        value > 0f && !float.IsInfinity(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
 
     internal static void Reset()
     {

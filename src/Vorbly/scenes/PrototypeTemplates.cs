@@ -11,7 +11,6 @@ namespace Vorbly.Scenes;
 /// <summary>
 /// The resource templates of the ball-flight prototype, registered under the paths of the resource table:
 /// the line and transform supporters, the ball, its tee and hit markers, the power pad, and the cameras.
-/// A template some other scene registered first is left as it is.
 /// </summary>
 public static class PrototypeTemplates
 {
@@ -34,14 +33,8 @@ public static class PrototypeTemplates
         Add(ZkResourceTag.CameraSupporter, BuildCameraSupporter);
     }
 
-    private static void Add(ZkResourceTag tag, Func<SceneObject> build)
-    {
-        string path = ZkResourceTable.Rows[tag].Path;
-        if (!Resources.Exists(path))
-        {
-            Resources.RegisterLazy(path, build);
-        }
-    }
+    private static void Add(ZkResourceTag tag, Func<SceneObject> build) =>
+        Resources.RegisterLazy(ZkResourceTable.Rows[tag].Path, build);
 
     private static SceneObject BuildLineSupporter()
     {
