@@ -1,4 +1,7 @@
 using Vorbly.Engine.Core;
+using Vorbly.Engine.UI;
+using Vorbly.Framework;
+using Vorbly.Scenes.Screens;
 using Vorbly.UI;
 
 namespace Vorbly.Scenes;
@@ -8,7 +11,17 @@ public static partial class GameScene
 {
     private static void BuildScreens(SceneObject root, StateRegistry registry)
     {
-        registry.Common(Attach<TopUIView>(root, "TopUIView"), Attach<ButtomUIView>(root, "ButtomUIView"), Attach<LoadingUIView>(root, "LoadingUIView"));
+        BatSprites.RegisterAll();
+        Canvas game = Canvas.CreateScreen("Canvas - GameUI", sortingOrder: 1);
+        (TopUIView bar, TopUIScrollView gauge, _) = TopBarScreen.Build(game.RectTransform);
+        LoadingUIView loading = LoadingScreen.Build();
+        bar.Collected().GetObject<Button>("Button - TabMission")!.OnClick.AddListener(bar.SetEnableTopUIMission);
+        bar.GetObject<Button>("Button - TabShop")!.OnClick.AddListener(bar.SetEnableTopUIShop);
+
+        UtilityExtensions.CaptureTemplates(game.SceneObject);
+        UtilityExtensions.CaptureTemplates(loading.SceneObject);
+        registry.Common(bar, gauge.Collected(), Attach<ButtomUIView>(root, "ButtomUIView"), loading.Collected());
+        registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"));
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
     }
 }
