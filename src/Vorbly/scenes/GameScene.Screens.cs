@@ -1,5 +1,4 @@
 using Vorbly.Engine.Core;
-using Vorbly.Engine.UI;
 using Vorbly.Framework;
 using Vorbly.Scenes.Screens;
 using Vorbly.UI;
@@ -11,17 +10,11 @@ public static partial class GameScene
 {
     private static void BuildScreens(SceneObject root, StateRegistry registry)
     {
-        BatSprites.RegisterAll();
-        Canvas game = Canvas.CreateScreen("Canvas - GameUI", sortingOrder: 1);
-        (TopUIView bar, TopUIScrollView gauge, _) = TopBarScreen.Build(game.RectTransform);
-        LoadingUIView loading = LoadingScreen.Build();
-        bar.Collected().GetObject<Button>("Button - TabMission")!.OnClick.AddListener(bar.SetEnableTopUIMission);
-        bar.GetObject<Button>("Button - TabShop")!.OnClick.AddListener(bar.SetEnableTopUIShop);
-
-        UtilityExtensions.CaptureTemplates(game.SceneObject);
-        UtilityExtensions.CaptureTemplates(loading.SceneObject);
-        registry.Common(bar, gauge.Collected(), Attach<ButtomUIView>(root, "ButtomUIView"), loading.Collected());
-        registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"));
+        ScreenSet screens = ScreenSet.Build();
+        var buttom = Attach<ButtomUIViewController>(root, "ButtomUIViewController");
+        registry.Common(screens.Bar, screens.DistanceGauge, screens.Buttom, screens.Loading);
+        registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom);
+        registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
     }
 }

@@ -81,4 +81,12 @@ internal static class ScreenKit
         dim.RectTransform.Stretch();
         return UiFactory.Panel(popup, cardName, Vector2.Zero, size, Card).RectTransform;
     }
+
+    /// <summary>A rounded button whose label is named after the button, so a view's widget names stay unique.</summary>
+    public static Button TextButton(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color color, float fontSize = 32f)
+    {
+        Button button = UiFactory.Button(parent, name, string.Empty, position, size, color);
+        Label(button.GetComponent<RectTransform>()!, name + " - Label", label, Vector2.Zero, size, fontSize, Color.White);
+        return button;
+    }
 }
