@@ -13,5 +13,6 @@ public static class GameScenes
         SceneManager.Register(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         SceneManager.Register(SceneProto4.Name, SceneProto4.Build);
+        SceneManager.Register(SamplesScene.Name, SamplesScene.Build);
     }
 }
