@@ -11,14 +11,16 @@ namespace Vorbly.Engine.Window.Rendering;
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (int Version, Mesh Gpu)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (int Version, Mesh Gpu, Vector4 Bounds)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _destroyed = new();
 
-    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    /// <summary>The uploaded mesh and the sphere around its vertices (centre in x, y, z; radius in w).</summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out Vector4 bounds)
     {
-        if (_meshes.TryGetValue(mesh, out (int Version, Mesh Gpu) entry) && entry.Version == mesh.Version)
+        if (_meshes.TryGetValue(mesh, out (int Version, Mesh Gpu, Vector4 Bounds) entry) && entry.Version == mesh.Version)
         {
             gpu = entry.Gpu;
+            bounds = entry.Bounds;
             return true;
         }
 
@@ -30,11 +32,14 @@ internal sealed class GpuMeshCache : IDisposable
         if (mesh.Triangles.Count == 0)
         {
             gpu = default;
+            bounds = default;
             return false;
         }
 
         gpu = Upload(mesh);
-        _meshes[mesh] = (mesh.Version, gpu);
+        (Vector3 min, Vector3 max) = mesh.GetExtents();
+        bounds = new Vector4((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+        _meshes[mesh] = (mesh.Version, gpu, bounds);
         return true;
     }
 
@@ -59,7 +64,7 @@ internal sealed class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach ((int _, Mesh gpu) in _meshes.Values)
+        foreach ((int _, Mesh gpu, Vector4 _) in _meshes.Values)
         {
             Raylib.UnloadMesh(gpu);
         }

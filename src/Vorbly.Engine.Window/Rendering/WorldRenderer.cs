@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
     private readonly WorldTextDrawer _texts = new();
     private readonly List<Vector3> _points = new();
     private readonly List<DebugLine> _debugLines = new();
+    private ViewFrustum _frustum;
     private Vector3 _viewRight;
     private Vector3 _viewUp;
     private Vector3 _viewPosition;
@@ -122,6 +123,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         _viewUp = Vector3.Transform(Vector3.UnitY, rotation);
         _viewPosition = camera.Transform.Position + Vector3.Transform(camera.ShakePositionOffset, camera.Transform.Rotation);
 
+        _frustum = new ViewFrustum(camera.RenderWorldToCameraMatrix, camera.ProjectionMatrix);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -168,12 +170,17 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
     {
         foreach (MeshRenderer renderer in RenderRegistry.MeshRenderers.Items)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || !_meshes.TryGet(mesh, out Mesh gpu))
+            if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || !_meshes.TryGet(mesh, out Mesh gpu, out Vector4 bounds))
             {
                 continue;
             }
 
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+            if (!_frustum.MayShow(world, bounds))
+            {
+                continue;
+            }
+
             IReadOnlyList<Material> materials = renderer.DrawMaterials;
             for (int m = 0; m < materials.Count; m++)
             {

@@ -141,19 +141,13 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     public void OffLineRewardLogic()
     {
         Basic_LastLoginTime = DateTime.Now;
-        SetAnalyticsStartTime(Basic_NowTime);
+        AnalyticsController.StartTime = Basic_NowTime;
         double? seconds = OfflineReward.RewardSeconds(Basic_LastLoginTime, Basic_LastExitTime);
         if (seconds is double reward)
         {
             _mvcManager?.RunReward(reward);
         }
     }
-
-    /// <summary>When the current visit started (the database clock at the last start or resume).</summary>
-    public static DateTime VisitStartTime => AnalyticsController.StartTime;
-
-    // Analytics counts its session from here.
-    private static void SetAnalyticsStartTime(DateTime now) => AnalyticsController.StartTime = now;
 
     protected override void OnPause(bool paused)
     {

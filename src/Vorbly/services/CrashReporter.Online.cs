@@ -30,6 +30,14 @@ public sealed partial class CrashReporter
         }
 
         m_bUpdateWaitServerInfo = true;
+        if (string.IsNullOrWhiteSpace(strConfigFileHost))
+        {
+            // A build without a configuration host reports to files only, by design.
+            EngineLog.Info("CrashReporter: no configuration endpoint is set; reports stay in files.");
+            ConfigurationFailed();
+            return;
+        }
+
         string url = UrlEncoding(strConfigFileHost + "?" + ((float)Time.Elapsed).ToString(CultureInfo.InvariantCulture));
         if (CrashEndpoint.Check(strConfigFileHost, out string problem) is null || CrashEndpoint.Check(url, out problem) is not { } uri)
         {
@@ -38,7 +46,7 @@ public sealed partial class CrashReporter
             return;
         }
 
-        Routine(WaitForRequest(Http.GetStringAsync(uri), text => ConfingDataProccess(text, CrashEndpoint.IsSecure(uri)), ConfigurationFailed), null);
+        Routine(WaitForRequest(Observed(Http.GetStringAsync(uri)), text => ConfingDataProccess(text, CrashEndpoint.IsSecure(uri)), ConfigurationFailed), null);
     }
 
     private void ConfigurationFailed()
@@ -229,8 +237,6 @@ public sealed partial class CrashReporter
             waited += Time.FrameDeltaTime;
             if (waited > RequestTimeLimit)
             {
-                // The abandoned request still ends (the client's own time-out); its fault must not count as unobserved.
-                request.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
                 EngineLog.Info("istimeout");
                 fail();
                 yield break;
@@ -337,7 +343,7 @@ public sealed partial class CrashReporter
 
         string data = Convert.ToBase64String(Encoding.UTF8.GetBytes(payload.ToJsonString()));
         bool delivered = false;
-        yield return WaitForRequest(Post(relay, data),
+        yield return WaitForRequest(Observed(Post(relay, data)),
             answer =>
             {
                 delivered = true;
@@ -353,6 +359,17 @@ public sealed partial class CrashReporter
         using HttpResponseMessage response = await Http.PostAsync(relay, form).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
         return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// A request or send that may be left behind (a time-out, the game ending) still ends later; its fault is
+    /// marked as seen so that it never reaches the unobserved-exception report.
+    /// </summary>
+    private static T Observed<T>(T task)
+        where T : Task
+    {
+        task.ContinueWith(static t => t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        return task;
     }
 
     private static string Now() => DateTime.Now.ToString("G", CultureInfo.InvariantCulture);

@@ -185,11 +185,18 @@ public sealed partial class CrashReporter
         CountIfReportable(type);
     }
 
-    /// <summary>An exception nothing caught: always reported, whatever the level.</summary>
+    /// <summary>
+    /// An exception nothing caught: always reported, whatever the level. When it ends the process there is no
+    /// next check, so its entry is stored at once for the resend at the next start.
+    /// </summary>
     public void UnhandledException(object? sender, UnhandledExceptionEventArgs e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        RecordUnhandled(e.ExceptionObject?.ToString() ?? "unknown exception");
+        LogStruct entry = RecordUnhandled(e.ExceptionObject?.ToString() ?? "unknown exception");
+        if (e.IsTerminating)
+        {
+            StoreBeforeTheProcessEnds(entry);
+        }
     }
 
     /// <summary>A task's exception that nobody observed: reported like an unhandled one.</summary>
@@ -199,12 +206,26 @@ public sealed partial class CrashReporter
         RecordUnhandled(e.Exception.ToString());
     }
 
-    private void RecordUnhandled(string text)
+    private LogStruct RecordUnhandled(string text)
     {
-        AddThreaded(new LogStruct(LogType.Exception,
-            s_dashLine + "\r\nType : Exception Time : none (not support thread log)\r\n Condition : " + text, string.Empty, string.Empty));
+        var entry = new LogStruct(LogType.Exception,
+            s_dashLine + "\r\nType : Exception Time : none (not support thread log)\r\n Condition : " + text, string.Empty, string.Empty);
+        AddThreaded(entry);
         m_tExceptionType = LogType.Exception;
         Interlocked.Increment(ref m_iExceptionCount);
+        return entry;
+    }
+
+    private static void StoreBeforeTheProcessEnds(LogStruct entry)
+    {
+        try
+        {
+            WriteFileLog(entry.buffer + "\r\nStack: " + entry.stacktrace, entry.stacktrace, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("CrashReporter: the last exception cannot be stored (" + ex.Message + ").");
+        }
     }
 
     private void AddThreaded(LogStruct entry)

@@ -1,6 +1,7 @@
 using Vorbly.Data;
 using Vorbly.Engine.Platform;
 using Vorbly.Framework;
+using Vorbly.Services;
 using Vorbly.Tests.Framework;
 
 namespace Vorbly.Tests.Data;
@@ -31,7 +32,7 @@ public sealed class DataModelLifeCycleTests : IDisposable
         _game.Host.RunFrames(2);
 
         Assert.True(Model.isModelInitialize);
-        Assert.InRange(ZkMVCModelSQLite.VisitStartTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
+        Assert.InRange(AnalyticsController.StartTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
         Assert.InRange(Model.Basic_LastLoginTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
     }
 
@@ -75,16 +76,18 @@ public sealed class DataModelLifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void A_short_pause_pays_nothing()
+    public void A_short_pause_pays_nothing_but_starts_a_new_visit()
     {
         _game.Start();
         _game.Host.RunFrames(2);
         _game.Host.Pause(true);
+        AnalyticsController.StartTime = DateTime.MinValue;
         _game.Host.Pause(false);
 
         _game.RunFramesGivingPoolTime(10);
 
         Assert.Empty(_game.Popup.OfflineRewards);
+        Assert.InRange(AnalyticsController.StartTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
     }
 
     [Fact]

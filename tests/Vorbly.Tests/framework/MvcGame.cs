@@ -62,27 +62,9 @@ internal sealed class MvcGame : IDisposable
     }
 
     /// <summary>Runs frames, giving pool threads real time between them, until the condition holds (5 s at most).</summary>
-    public bool RunUntilPoolCatchesUp(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
+    public bool RunUntilPoolCatchesUp(Func<bool> condition) => PoolFrames.RunUntil(Host, condition);
 
-        return condition();
-    }
-
-    /// <summary>Runs frames with real time between them so that pool jobs get their turns.</summary>
-    public void RunFramesGivingPoolTime(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
-    }
+    public void RunFramesGivingPoolTime(int frames) => PoolFrames.Run(Host, frames);
 
     public void Dispose()
     {

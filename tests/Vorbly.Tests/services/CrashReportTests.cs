@@ -222,6 +222,17 @@ public sealed class CrashReportTests
     }
 
     [Fact]
+    public void ExceptionThatEndsTheProcessIsStoredAtOnceForTheNextStart()
+    {
+        using var rig = new CrashReporterRig();
+
+        rig.Reporter.UnhandledException(AppDomain.CurrentDomain, new UnhandledExceptionEventArgs(new InvalidOperationException("fatal"), true));
+
+        Assert.Contains("Condition : System.InvalidOperationException: fatal", rig.ReportText, StringComparison.Ordinal);
+        Assert.Equal(rig.ReportText, File.ReadAllText(rig.TracePath));
+    }
+
+    [Fact]
     public void FileModeWritesTheLogPartWithoutTakingTheReportFlag()
     {
         using var rig = new CrashReporterRig(eCrashWriteType.EWRITEFILE, eExceptionType.Error);
