@@ -86,13 +86,7 @@ public sealed class First : Behaviour
 
     public void GameStartCountDown(int n)
     {
-        if (!IsPanelShown())
-        {
-            return;
-        }
-
-        Show(_readyCountText, n.ToString(CultureInfo.CurrentCulture));
-        if (n == 0)
+        if (ShowCountdown(n))
         {
             _readyText?.SetActive(false);
             Hide(_readyCountText);
@@ -102,13 +96,7 @@ public sealed class First : Behaviour
 
     public void GameFinishCountDown(int n)
     {
-        if (!IsPanelShown())
-        {
-            return;
-        }
-
-        Show(_readyCountText, n.ToString(CultureInfo.CurrentCulture));
-        if (n == 0)
+        if (ShowCountdown(n))
         {
             _readyButton?.SetActive(false);
             _readyPanel?.SetActive(false);
@@ -201,7 +189,17 @@ public sealed class First : Behaviour
 
     private static void Hide(Text? text) => text?.SceneObject.SetActive(false);
 
-    private bool IsPanelShown() => _readyPanel is not null && _readyPanel.ActiveSelf;
+    // Countdowns count only on the ready panel; answers whether this one reached zero.
+    private bool ShowCountdown(int n)
+    {
+        if (_readyPanel is null || !_readyPanel.ActiveSelf)
+        {
+            return false;
+        }
+
+        Show(_readyCountText, n.ToString(CultureInfo.CurrentCulture));
+        return n == 0;
+    }
 
     // READY and FINISH: the panel with one caption, everything else of the pre-game overlay out of the way.
     private void ShowPanelWith(SceneObject? caption)

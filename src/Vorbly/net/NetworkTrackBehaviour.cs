@@ -37,14 +37,6 @@ public sealed class NetworkTrackBehaviour : Behaviour
     public (System.Numerics.Vector3 Position, System.Numerics.Vector3 Rotation, System.Numerics.Vector3 Scale) Targets =>
         (_targetPos, _targetRotation, _targetScale);
 
-    /// <summary>The owning user of an id: the part before the first "|", or the whole id.</summary>
-    public static string OwnerOf(string objectIdentifier)
-    {
-        ArgumentNullException.ThrowIfNull(objectIdentifier);
-        int bar = objectIdentifier.IndexOf('|', StringComparison.Ordinal);
-        return bar < 0 ? objectIdentifier : objectIdentifier[..bar];
-    }
-
     public void StartTrack(string objectIdentifier)
     {
         ArgumentNullException.ThrowIfNull(objectIdentifier);
@@ -56,7 +48,7 @@ public sealed class NetworkTrackBehaviour : Behaviour
         _targetPos = _targetRotation = _targetScale = System.Numerics.Vector3.Zero;
         _network = NetworkManager.Instance;
 
-        if (NetworkManager.UserID == OwnerOf(objectIdentifier))
+        if (NetworkManager.UserID == NetworkManager.TrackingOwner(objectIdentifier))
         {
             _isUserObject = true;
             _recorder = FrameStream.EveryFixedStepOf(this).TakeWhile(_ => _isTracking).Subscribe(Record);
