@@ -1,6 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.UI;
+using Vorbly.Proto;
 
 namespace Vorbly.Room;
 
@@ -20,6 +21,7 @@ public sealed class Loading : Behaviour
             return;
         }
 
+        ZkGameEngineManager.bDebug = toggle is not null && toggle.IsOn;
         SceneManager.LoadSceneDeferred(PrototypeSceneName);
     }
 }

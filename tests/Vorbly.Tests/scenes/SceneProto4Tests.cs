@@ -1,0 +1,43 @@
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Rendering;
+using Vorbly.Framework;
+using Vorbly.Proto;
+using Vorbly.Scenes;
+
+namespace Vorbly.Tests.Scenes;
+
+public sealed class SceneProto4Tests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public SceneProto4Tests()
+    {
+        FrameworkReset.All();
+        _host = new HeadlessHost(frameDelta: 1f / 30f);
+        GameScenes.RegisterAll();
+        _host.LoadScene(SceneProto4.Name);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        FrameworkReset.All();
+    }
+
+    [Fact]
+    public void The_batting_stand_swings_the_ball_down_the_field_and_the_flight_ends_back_at_ready()
+    {
+        ZkGameEngineManager engine = ZkGameEngineManager.Instance!;
+        ZkBall ball = Scene.Active!.FindFirst<ZkBall>()!;
+        Assert.Equal(EngineState.READY, engine._engineState);
+
+        Assert.True(_host.RunUntil(() => engine._engineState == EngineState.AIR, 60));
+        Assert.True(_host.RunUntil(() => ball.Transform.Position.Z > 10f, 150), $"the ball is at {ball.Transform.Position}");
+        Assert.True(_host.RunUntil(() => engine._engineState == EngineState.READY || (engine._engineState == EngineState.FINISH && !ball.IsLaunched), 30 * 40));
+
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
+        Assert.Same(Camera.Main, engine._mainCamera);
+        Assert.Equal(1f, Camera.Shown!.Depth);
+    }
+}
