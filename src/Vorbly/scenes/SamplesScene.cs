@@ -11,8 +11,8 @@ using Vorbly.Scenes.Proto;
 namespace Vorbly.Scenes;
 
 /// <summary>
-/// The framework samples and scene-building tools: the sample models, views and controllers under the three
-/// sample states (picked with the buttons at the top), the job-bridge sample, two scatter generators over a
+/// The framework samples and scene-building tools: the game with the sample models, views and controllers
+/// under the three sample states (picked with the buttons at the top), the job-bridge sample, two scatter generators over a
 /// ground patch (their Generate buttons are in the developer panel, F1), a scaled particle effect, an object
 /// moving along a path and one pushed along the camera's view. Start it with <c>--scene samples</c>.
 /// </summary>
@@ -44,7 +44,7 @@ public static class SamplesScene
 
         var registry = new StateRegistry();
         var root = new SceneObject("Samples");
-        GameScene.RegisterCommon(registry, root);
+        GameScene.RegisterGame(registry, new SceneObject("Game"));
         registry.Add(ZkMVCState.Sample0, GameScene.Attach<ModelSample1>(root, "ModelSample1"),
             GameScene.Attach<ViewSample1>(root, "ViewSample1"), GameScene.Attach<ControllerSample1>(root, "ControllerSample1"));
         registry.Add(ZkMVCState.Sample1, GameScene.Attach<ModelSample2>(root, "ModelSample2"),
