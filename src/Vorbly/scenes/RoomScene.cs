@@ -42,7 +42,7 @@ public static class RoomScene
 
     private static SceneObject BuildOfflineIndicator(RectTransform root)
     {
-        RectTransform panel = UiFactory.Panel(root, "Panel - NotConnected", new Vector2(0f, 520f), new Vector2(660f, 110f),
+        RectTransform panel = UiFactory.Panel(root, "Panel - NotConnected", new Vector2(0f, 480f), new Vector2(660f, 110f),
             Color.FromBytes(200, 60, 70)).RectTransform;
         RoomServerSettings server = NetworkManager.Server;
         UiFactory.Text(panel, "Text - NotConnected", "not connected", new Vector2(0f, 18f), new Vector2(620f, 50f), 38f, Color.White);

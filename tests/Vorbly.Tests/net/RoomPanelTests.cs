@@ -79,6 +79,29 @@ public sealed class RoomPanelTests
         Assert.Equal(debug, Vorbly.Engine.Gui.DebugGui.Covers(new Vector2(window.X + 5f, Screen.Height - window.Y - 5f)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ping_window_follows_a_drag_when_dragging_is_allowed(bool allowDrag)
+    {
+        using var host = new HeadlessHost();
+        HUDMS overlay = new SceneObject("HUDMS").AddComponent<HUDMS>();
+        overlay.bDebug = true;
+        overlay.allowDrag = allowDrag;
+        host.RunFrame();
+
+        // GUI points are from the top left; the pointer's from the bottom left.
+        host.Pointer.Press(20f, Screen.Height - 20f);
+        host.RunFrame();
+        host.Pointer.MoveTo(120f, Screen.Height - 220f);
+        host.RunFrame();
+        host.Pointer.Release();
+        host.RunFrame();
+
+        Rect expected = allowDrag ? new Rect(110f, 210f, 75f, 50f) : new Rect(10f, 10f, 75f, 50f);
+        Assert.Equal(expected, overlay.startRect);
+    }
+
     [Fact]
     public void The_spinner_turns_about_its_own_place_at_its_speed_around_an_axis_it_picks()
     {
