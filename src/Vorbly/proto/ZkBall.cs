@@ -6,8 +6,8 @@ using Vorbly.Engine.Particles;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Reactive;
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.Services;
 using Vorbly.Framework;
+using Vorbly.Services;
 using Single = Vorbly.Framework.Single;
 
 namespace Vorbly.Proto;
@@ -131,7 +131,7 @@ public class ZkBall : Behaviour
         _localspinpower = new Vector3(_spinpowermax.X * spin.X, _spinpowermax.Y * spin.Y, 0f);
         if (power > 0.499f)
         {
-            PlatformServices.Vibrator.Vibrate((long)(power * 800f));
+            ZkVibration.Vibrate((long)(power * 800f));
         }
 
         SetMaxAngularVelocity(50f);
