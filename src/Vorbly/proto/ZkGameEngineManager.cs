@@ -39,6 +39,9 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
 
     public Vector2 _defaultBattingAngleRange = new(-45f, 45f);
 
+    // The game's own timing, given back when the prototype ends.
+    private (float FixedStep, float MaximumFrame, int FrameRate) _timingBefore;
+
     private readonly List<Action?> _moveActionLaunchEvents = new();
     private readonly List<Action?> _moveActionGroundEvents = new();
     private readonly List<Action?> _moveActionFinishEvents = new();
@@ -64,6 +67,7 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
     {
         base.OnInitialize();
         SetDontDestroy();
+        _timingBefore = (Time.FixedDeltaTime, Time.MaximumDeltaTime, Time.TargetFrameRate);
         Time.TargetFrameRate = 30;
         _mainCamera ??= Scene.Active?.Find("Main Camera")?.GetComponent<Camera>();
         _resourceManager ??= Single.ResourceManager;
@@ -73,6 +77,13 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
         {
             manager?.Transform.SetParent(Transform, false);
         }
+    }
+
+    /// <summary>The prototype's step lengths and frame rate would outlive it in the scenes that follow: they are put back.</summary>
+    protected override void OnFinalize()
+    {
+        base.OnFinalize();
+        (Time.FixedDeltaTime, Time.MaximumDeltaTime, Time.TargetFrameRate) = _timingBefore;
     }
 
     public void ChangeEngineState(EngineState state)

@@ -40,4 +40,18 @@ public sealed class SceneProto4Tests : IDisposable
         Assert.Same(Camera.Main, engine._mainCamera);
         Assert.Equal(1f, Camera.Shown!.Depth);
     }
+
+    [Fact]
+    public void Coming_back_without_leaving_first_rewires_the_kept_manager()
+    {
+        ZkGameEngineManager engine = ZkGameEngineManager.Instance!;
+        _host.RunFrames(5);
+        _host.LoadScene(SceneProto4.Name);
+        _host.RunFrame();
+
+        Assert.Same(engine, ZkGameEngineManager.Instance);
+        Assert.Same(Camera.Main, engine._mainCamera);
+        Assert.Equal(3, engine.GameResetEvents.Count); // the ball and the two chase cameras of this visit only
+        Assert.True(_host.RunUntil(() => engine._engineState == EngineState.AIR, 60));
+    }
 }
