@@ -34,8 +34,8 @@ internal static class TopBarScreen
         TabButton(menu, "Mission", Sprites.IconStar, -240f);
         Button batMenu = TabButton(menu, "Item", BatSprites.Folder + BatSprites.FileNames[0], 0f);
         RectTransform batRect = batMenu.GetComponent<RectTransform>()!;
-        Icon(batRect, "Button - decoleft", Sprites.IconArrow, new Vector2(-62f, 0f), 26f, Color.White).RectTransform.LocalRotationZ = 180f;
-        Icon(batRect, "Button - decoright", Sprites.IconArrow, new Vector2(62f, 0f), 26f, Color.White);
+        Icon(batRect, "Button - decoleft", Sprites.IconArrow, new Vector2(-62f, 0f), 26f, Color.White).RectTransform.LocalRotationZ = -90f;
+        Icon(batRect, "Button - decoright", Sprites.IconArrow, new Vector2(62f, 0f), 26f, Color.White).RectTransform.LocalRotationZ = 90f;
         TabButton(menu, "Shop", Sprites.IconDiamond, 240f);
         Button option = UiFactory.Button(root, "Button - Option", string.Empty, new Vector2(318f, 600f), new Vector2(64f), Navy);
         Icon(option.GetComponent<RectTransform>()!, "Image - Option", Sprites.IconGear, Vector2.Zero, 44f, Color.White);
