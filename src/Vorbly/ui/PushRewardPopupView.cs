@@ -21,14 +21,14 @@ public class PushRewardPopupView : ZkMVCView
         _coinText!.SceneObject.SetActive(reward);
         if (reward)
         {
-            _mainRewardText.SetText(title, line1, line2);
-            _mainNoneRewardText.SetText(string.Empty, string.Empty, string.Empty, string.Empty);
+            _mainRewardText.SetText([title, line1, line2]);
+            _mainNoneRewardText.SetText([string.Empty, string.Empty, string.Empty, string.Empty]);
             _coinText.SetText((long)coin);
         }
         else
         {
-            _mainRewardText.SetText(string.Empty, string.Empty, string.Empty);
-            _mainNoneRewardText.SetText(title, line1, line2, line3);
+            _mainRewardText.SetText([string.Empty, string.Empty, string.Empty]);
+            _mainNoneRewardText.SetText([title, line1, line2, line3]);
             _coinText.SetTextNoneReplace(string.Empty);
         }
 
