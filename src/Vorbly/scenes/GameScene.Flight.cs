@@ -1,5 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Gameplay;
+using Vorbly.Scenes.Flight;
+using Vorbly.Services;
 
 namespace Vorbly.Scenes;
 
@@ -8,6 +10,18 @@ public static partial class GameScene
 {
     private static void BuildFlight(SceneObject root, StateRegistry registry)
     {
-        registry.Common(Attach<GameFlowController>(root, "GameFlowController"));
+        BatTemplates.Register();
+        SoundController.DistanceTestProbe = static () => BallView.Distance_Test;
+        BallView ball = BallBuilder.Build(root);
+        BattingStartView batting = BatterBuilder.Build(root);
+        registry.Common(ball, batting);
+        registry.Common(
+            Attach<TimeScaleController>(root, "TimeScaleController"),
+            Attach<GameFlowController>(root, "GameFlowController"),
+            Attach<TotalPositionController>(root, "TotalPositionController"),
+            Attach<TouchWaitController>(root, "TouchWaitController"),
+            Attach<BallActionController>(root, "BallActionController"),
+            Attach<BattingStartController>(root, "BattingStartController"),
+            Attach<TutorialContoroller>(root, "TutorialContoroller"));
     }
 }

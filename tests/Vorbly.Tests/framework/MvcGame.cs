@@ -26,7 +26,7 @@ internal sealed class MvcGame : IDisposable
         PlatformServices.Push = new FakePushMessaging();
         Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<TopUIView>(),
             Add<ButtomUIView>(), Add<LoadingUIView>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
-            Add<MessagingController>(), Add<GameFlowController>(), Popup = Add<TestPopup>());
+            Add<MessagingController>(), Add<IdleFlow>(), Popup = Add<TestPopup>());
     }
 
     public HeadlessHost Host { get; }
