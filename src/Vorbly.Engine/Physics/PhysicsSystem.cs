@@ -20,6 +20,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>At most this many solver steps make one fixed step (a ball in a corner meets several walls at once).</summary>
+    private const int MaxSlices = 4;
+
     private static PhysicsSystem? s_instance;
 
     private readonly List<Rigidbody> _bodies = new();
@@ -29,6 +32,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     private readonly PhysicsEventQueue _events = new();
     private readonly ContactTracker _contacts;
     private readonly OverlapTracker _overlaps;
+    private readonly ImpactSweep _sweep;
     private readonly List<Collider> _scratch = new();
     private readonly List<Collider> _movedStatics = new();
     private World _world = null!;
@@ -38,6 +42,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         Func<ulong, Collider?> lookup = ColliderOf;
         _contacts = new ContactTracker(lookup, _events);
         _overlaps = new OverlapTracker(lookup, _events);
+        _sweep = new ImpactSweep(lookup, this);
         NewWorld();
     }
 
@@ -66,18 +71,49 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             }
 
             _contacts.RefreshMaterials();
-            _world.Step(deltaTime, false);
+            StepInSlices(deltaTime);
             for (int i = 0; i < _bodies.Count; i++)
             {
                 _bodies[i].FinishStep();
             }
 
-            _overlaps.Update(_movers);
+            _overlaps.Publish();
         }
 
         if (_events.HasPending)
         {
             _events.Deliver();
+        }
+    }
+
+    /// <summary>
+    /// One solver step, cut into slices at the impacts of continuous bodies (a few at most; the last slice
+    /// takes what is left). Triggers are swept along each slice, so the bent path of a bounce is followed.
+    /// </summary>
+    private void StepInSlices(float deltaTime)
+    {
+        float remaining = deltaTime;
+        for (int slices = 1; ; slices++)
+        {
+            float slice = slices < MaxSlices ? _sweep.NextSlice(_movers, remaining) : remaining;
+            if (remaining - slice < ImpactSweep.MinimumSlice)
+            {
+                // A sliver left over goes with this slice rather than on its own.
+                slice = remaining;
+            }
+
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].MarkSliceStart();
+            }
+
+            _world.Step(slice, false);
+            _overlaps.Collect(_movers);
+            remaining -= slice;
+            if (remaining <= 0f)
+            {
+                return;
+            }
         }
     }
 
@@ -411,8 +447,10 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             NarrowPhaseFilter = this,
             Gravity = DefaultGravity.ToSolver(),
             AllowDeactivation = true,
+            PersistentContactManifold = false,
         };
         _contacts.Reset(_world);
         _overlaps.Reset(_world);
+        _sweep.Reset(_world);
     }
 }

@@ -100,17 +100,16 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision: for small fast bodies that must not pass through thin colliders or triggers.</summary>
+    /// <summary>
+    /// Continuous collision: for small fast bodies that must not pass through thin colliders or triggers. The
+    /// step is cut at each impact, so bounces and friction act as they do at low speed.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _continuous;
         set
         {
             _continuous = value;
-            if (Body is not null)
-            {
-                Body.EnableCcd = value;
-            }
         }
     }
 
@@ -197,6 +196,11 @@ public sealed class Rigidbody : Component
 
     internal JQuaternion OrientationBeforeStep { get; private set; }
 
+    /// <summary>The pose at the start of the solver step now running (a fixed step may be cut into several).</summary>
+    internal JVector SliceStartPosition { get; private set; }
+
+    internal JQuaternion SliceStartOrientation { get; private set; }
+
     /// <summary>Adds a force (or what <paramref name="mode"/> says) in world axes for the coming step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -276,7 +280,6 @@ public sealed class Rigidbody : Component
         body.DeactivationTime = TimeSpan.FromSeconds(SleepTime);
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _continuous;
         body.Position = Transform.Position.ToSolver();
         body.Orientation = Transform.Rotation.ToJ();
         Transform.ConsumeMoved();
@@ -365,6 +368,12 @@ public sealed class Rigidbody : Component
             data.Velocity = velocity.ToSolver();
             data.AngularVelocity = angular.ToJ();
         }
+    }
+
+    internal void MarkSliceStart()
+    {
+        SliceStartPosition = Body!.Position;
+        SliceStartOrientation = Body.Orientation;
     }
 
     /// <summary>After the solver step: a non-finite result is undone, the spin clamped, the object moved.</summary>
