@@ -44,7 +44,7 @@ internal sealed class ImpactSweep
     /// The length of the next slice out of <paramref name="remaining"/> seconds: up to just after the first
     /// impact of a continuous collider among <paramref name="movers"/>, or all of it when none is due.
     /// </summary>
-    public float NextSlice(List<Collider> movers, float remaining)
+    public float NextSlice(List<Collider> movers, float remaining, float lastSlice)
     {
         float slice = remaining;
         for (int i = 0; i < movers.Count; i++)
@@ -52,18 +52,25 @@ internal sealed class ImpactSweep
             Collider mover = movers[i];
             if (mover.Owner is { ContinuousCollision: true, IsKinematic: false } && !mover.IsTrigger && mover.HostBody!.IsActive)
             {
-                slice = MathF.Min(slice, FirstImpact(mover, remaining));
+                slice = MathF.Min(slice, FirstImpact(mover, remaining, lastSlice));
             }
         }
 
         return slice;
     }
 
-    private float FirstImpact(Collider mover, float remaining)
+    /// <summary>
+    /// The seconds of gravity the solver step of length <paramref name="slice"/> adds after one of
+    /// <paramref name="lastSlice"/>: a body's velocity in a step is its speed at the step's middle, so the
+    /// path stays on its true curve when the steps change length. Equal steps add one step of gravity each.
+    /// </summary>
+    public static float GravityTime(float lastSlice, float slice) => lastSlice > 0f ? (lastSlice + slice) * 0.5f : slice;
+
+    private float FirstImpact(Collider mover, float remaining, float lastSlice)
     {
         RigidBodyShape shape = mover.Shape!;
         RigidBody body = mover.HostBody!;
-        JVector travel = Travel(body, remaining);
+        JVector travel = Velocity(body, GravityTime(lastSlice, remaining)) * remaining;
         shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox start);
         shape.CalculateBoundingBox(body.Orientation, body.Position + travel, out JBoundingBox end);
         _candidates.Clear();
@@ -73,44 +80,59 @@ internal sealed class ImpactSweep
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (proxy is not RigidBodyShape other || ReferenceEquals(other.RigidBody, body) || !_filter.Filter(shape, other)
-                || _colliderOfShape(other.ShapeId) is null)
+                || _colliderOfShape(other.ShapeId) is null
+                || !Hit(shape, other, remaining, GravityTime(lastSlice, remaining), out JVector closing, out JVector normal, out float lambda))
             {
                 continue;
             }
 
-            RigidBody otherBody = other.RigidBody;
-            JVector otherTravel = otherBody.IsActive ? Travel(otherBody, remaining) : JVector.Zero;
-            if (!NarrowPhase.Sweep(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position,
-                    travel, otherTravel, out _, out _, out JVector normal, out float lambda) || !(lambda > 0f && lambda < 1f))
-            {
-                // Already touching (the ordinary contact has it), or no hit within the slice.
-                continue;
-            }
-
-            JVector closing = travel - otherTravel;
-            float sink = JVector.Dot(closing, normal) * (1f - lambda);
-            if (sink <= DiscreteDepth)
+            // A step that would sink the shapes only a little is left to the ordinary contact.
+            if (JVector.Dot(closing, normal) * (1f - lambda) <= DiscreteDepth)
             {
                 continue;
             }
 
-            float speed = closing.Length() / remaining;
-            float at = (lambda * remaining) + (Skin / speed);
+            // The slice's own gravity bends the path less than the whole rest of the step would: sweep again with it.
+            float at = lambda * remaining;
+            if (Hit(shape, other, remaining, GravityTime(lastSlice, at), out closing, out _, out lambda))
+            {
+                at = lambda * remaining;
+            }
+
+            at += Skin * remaining / closing.Length();
             first = MathF.Min(first, MathF.Max(at, MinimumSlice));
         }
 
         return MathF.Min(first, remaining);
     }
 
-    /// <summary>Where the body's velocity (with this slice's gravity) carries it over <paramref name="time"/>, in solver units.</summary>
-    private JVector Travel(RigidBody body, float time)
+    /// <summary>
+    /// Whether the shapes, moving at their velocities with <paramref name="gravityTime"/> seconds of gravity
+    /// added, meet within <paramref name="time"/> seconds; not when they touch already. <paramref name="lambda"/>
+    /// is the share of the time at the hit, <paramref name="closing"/> the relative travel over all of it.
+    /// </summary>
+    private bool Hit(RigidBodyShape shape, RigidBodyShape other, float time, float gravityTime, out JVector closing,
+        out JVector normal, out float lambda)
+    {
+        RigidBody body = shape.RigidBody;
+        RigidBody otherBody = other.RigidBody;
+        JVector travel = Velocity(body, gravityTime) * time;
+        JVector otherTravel = otherBody.IsActive ? Velocity(otherBody, gravityTime) * time : JVector.Zero;
+        closing = travel - otherTravel;
+        return NarrowPhase.Sweep(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position,
+                travel, otherTravel, out _, out _, out normal, out lambda)
+            && lambda > 0f && lambda < 1f;
+    }
+
+    /// <summary>The body's velocity in solver units once <paramref name="gravityTime"/> seconds of gravity are added.</summary>
+    private JVector Velocity(RigidBody body, float gravityTime)
     {
         JVector velocity = body.Velocity;
         if (body.MotionType == MotionType.Dynamic && body.AffectedByGravity)
         {
-            velocity += _world.Gravity * time;
+            velocity += _world.Gravity * gravityTime;
         }
 
-        return velocity * time;
+        return velocity;
     }
 }

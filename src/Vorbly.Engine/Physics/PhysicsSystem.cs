@@ -20,8 +20,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    /// <summary>At most this many solver steps make one fixed step (a ball in a corner meets several walls at once).</summary>
-    private const int MaxSlices = 4;
+    /// <summary>
+    /// At most this many solver steps make one fixed step: two impacts (a ball into a corner) with their
+    /// bounces, and the rest of the step.
+    /// </summary>
+    private const int MaxSlices = 5;
 
     private static PhysicsSystem? s_instance;
 
@@ -36,6 +39,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     private readonly List<Collider> _scratch = new();
     private readonly List<Collider> _movedStatics = new();
     private World _world = null!;
+
+    // The length of the last solver step: gravity bridges from its middle to the middle of the next.
+    private float _lastSlice;
 
     public PhysicsSystem()
     {
@@ -87,27 +93,47 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     }
 
     /// <summary>
-    /// One solver step, cut into slices at the impacts of continuous bodies (a few at most; the last slice
-    /// takes what is left). Triggers are swept along each slice, so the bent path of a bounce is followed.
+    /// One solver step, cut into slices at the impacts of continuous bodies. A slice that ends at an impact is
+    /// followed by a very short one in which the new contact bounces off the speed of the very moment of impact.
+    /// Triggers are swept along each slice, so the bent path of a bounce is followed.
     /// </summary>
     private void StepInSlices(float deltaTime)
     {
         float remaining = deltaTime;
+        bool landed = false;
         for (int slices = 1; ; slices++)
         {
-            float slice = slices < MaxSlices ? _sweep.NextSlice(_movers, remaining) : remaining;
+            float slice;
+            bool bouncing = landed;
+            if (slices == MaxSlices)
+            {
+                slice = remaining;
+            }
+            else if (landed)
+            {
+                slice = ImpactSweep.MinimumSlice;
+            }
+            else
+            {
+                slice = _sweep.NextSlice(_movers, remaining, _lastSlice);
+            }
+
+            landed = !bouncing && slice < remaining;
+
             if (remaining - slice < ImpactSweep.MinimumSlice)
             {
                 // A sliver left over goes with this slice rather than on its own.
                 slice = remaining;
             }
 
+            JVector fall = _world.Gravity * ImpactSweep.GravityTime(_lastSlice, slice);
             for (int i = 0; i < _bodies.Count; i++)
             {
-                _bodies[i].MarkSliceStart();
+                _bodies[i].StartSlice(fall, bouncing);
             }
 
             _world.Step(slice, false);
+            _lastSlice = slice;
             _overlaps.Collect(_movers);
             remaining -= slice;
             if (remaining <= 0f)
@@ -131,6 +157,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         _byShape.Clear();
         _movedStatics.Clear();
         _events.Clear();
+        _lastSlice = 0f;
         NewWorld();
     }
 
