@@ -474,6 +474,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             NarrowPhaseFilter = this,
             Gravity = DefaultGravity.ToSolver(),
             AllowDeactivation = true,
+
+            // Contact points found afresh each step: a point kept from an earlier step turns with a rolling
+            // ball, and the ground's push on it, off centre, keeps the ball rolling for ever.
             PersistentContactManifold = false,
         };
         _contacts.Reset(_world);
