@@ -43,6 +43,12 @@ public sealed class WindowHost : HostBase
         _renderers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
+    /// <summary>The key that shows or hides the frame-rate counter.</summary>
+    public const Key FrameRateKey = Key.F2;
+
+    /// <summary>Draw the frame rate in the bottom-right corner (F2 switches it).</summary>
+    public bool ShowFrameRate { get; set; } = true;
+
     /// <summary>Stop after this many seconds (smoke tests); zero runs until the window closes.</summary>
     public float RunLimitSeconds { get; set; }
 
@@ -74,7 +80,15 @@ public sealed class WindowHost : HostBase
                 renderer.Draw();
             }
             GameLoop.RunDebugGui();
-            Raylib.DrawFPS(8, 8);
+            if (PointerInput.GetKeyDown(FrameRateKey))
+            {
+                ShowFrameRate = !ShowFrameRate;
+            }
+
+            if (ShowFrameRate)
+            {
+                Raylib.DrawFPS(Raylib.GetScreenWidth() - 90, Raylib.GetScreenHeight() - 28);
+            }
             Raylib.EndDrawing();
             GameLoop.EndFrame();
         }

@@ -10,7 +10,8 @@ namespace Vorbly;
 
 /// <summary>
 /// Starts the game in a window. Flags: <c>--scene NAME</c> opens another registered scene,
-/// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds.
+/// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds,
+/// <c>--serializer-sample</c> runs the serializer sample in the console.
 /// </summary>
 internal static class Program
 {
@@ -21,6 +22,12 @@ internal static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        if (args.Contains("--serializer-sample"))
+        {
+            Sandbox.Program.Main(args);
+            return 0;
+        }
 
         Application.Configure(args);
         EngineLog.EchoToConsole = Application.HasFlag("--verbose");

@@ -46,7 +46,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     public void Draw()
     {
-        Camera? camera = Camera.Main;
+        Camera? camera = Camera.Shown;
         if (camera is not null)
         {
             DrawCamera(camera);
@@ -63,7 +63,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         {
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(RaylibColors.From(RenderSettings.DefaultSky));
-            if (Camera.Main is { } camera)
+            if (Camera.Shown is { } camera)
             {
                 DrawCamera(camera);
             }

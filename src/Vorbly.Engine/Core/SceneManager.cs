@@ -16,6 +16,9 @@ public static class SceneManager
         s_builders[name] = build;
     }
 
+    /// <summary>Forgets a scene's builder; false when none was registered under the name.</summary>
+    public static bool Unregister(string name) => s_builders.Remove(name);
+
     public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
 
     public static IEnumerable<string> Names => s_builders.Keys;

@@ -55,8 +55,32 @@ public sealed class Camera : Behaviour
     /// <summary>The colour behind the world.</summary>
     public Color BackgroundColor { get; set; } = RenderSettings.DefaultSky;
 
+    /// <summary>Which camera the window shows when several are on: the highest depth wins, the main camera among equals.</summary>
+    public float Depth { get; set; }
+
     /// <summary>The first enabled camera tagged "MainCamera" or flagged main; null when there is none.</summary>
     public static Camera? Main => RenderRegistry.Cameras.FirstActive(static c => c.IsMainCamera || c.CompareTag(MainCameraTag));
+
+    /// <summary>The camera the window draws: the enabled one of the highest <see cref="Depth"/>; among equals the main one, else the first enabled.</summary>
+    public static Camera? Shown
+    {
+        get
+        {
+            Camera? main = Main;
+            Camera? shown = main;
+            IReadOnlyList<Camera> all = RenderRegistry.Cameras.Items;
+            for (int i = 0; i < all.Count; i++)
+            {
+                Camera c = all[i];
+                if (c.IsActiveAndEnabled && (shown is null || c.Depth > shown.Depth))
+                {
+                    shown = c;
+                }
+            }
+
+            return shown;
+        }
+    }
 
     /// <summary>Every enabled camera, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras.Items;

@@ -7,26 +7,10 @@ namespace Vorbly.Engine.Rendering;
 /// ones assigned (possibly shared with other renderers); <see cref="Material"/> and <see cref="Materials"/>
 /// give this renderer its own copies on first use, so changing them touches nothing else.
 /// </summary>
-public abstract class Renderer : Component, IColorTarget
+public abstract class Renderer : Behaviour, IColorTarget
 {
-    private bool _enabled = true;
     private Material[] _materials = [Material.CreateDefault()];
     private bool[] _owned = [true];
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled != value)
-            {
-                _enabled = value;
-                OnSelfEnabledChanged(value);
-            }
-        }
-    }
-
-    protected internal override bool IsSelfEnabled => _enabled;
 
     public Material SharedMaterial
     {

@@ -7,7 +7,7 @@ namespace Vorbly.Engine.Timing;
 public static class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
-    public const float MaximumDeltaTime = 1f / 3f;
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
     private const int SmoothWindow = 8;
 
     private static readonly float[] s_history = new float[SmoothWindow];
@@ -15,6 +15,7 @@ public static class Time
     private static int s_historyIndex;
     private static float s_timeScale = 1f;
     private static float s_fixedDeltaTime = DefaultFixedDeltaTime;
+    private static float s_maximumDeltaTime = DefaultMaximumDeltaTime;
 
     /// <summary>Scaled seconds of the current frame, or the fixed step length inside a fixed step.</summary>
     public static float DeltaTime => InFixedStep ? s_fixedDeltaTime : FrameDeltaTime;
@@ -30,15 +31,14 @@ public static class Time
     public static float FixedDeltaTime
     {
         get => s_fixedDeltaTime;
-        set
-        {
-            if (!(value > 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
-            }
+        set => s_fixedDeltaTime = PositiveSeconds(value, "The fixed step must be a positive number of seconds.");
+    }
 
-            s_fixedDeltaTime = value;
-        }
+    /// <summary>The longest real frame time the clocks take in one frame; a slower frame is counted as this long.</summary>
+    public static float MaximumDeltaTime
+    {
+        get => s_maximumDeltaTime;
+        set => s_maximumDeltaTime = PositiveSeconds(value, "The maximum frame time must be a positive number of seconds.");
     }
 
     public static float TimeScale
@@ -75,7 +75,7 @@ public static class Time
 
     internal static void BeginFrame(float realDelta)
     {
-        float clamped = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        float clamped = Math.Clamp(realDelta, 0f, s_maximumDeltaTime);
         UnscaledDeltaTime = clamped;
         FrameDeltaTime = clamped * s_timeScale;
         UnscaledElapsed += clamped;
@@ -110,6 +110,9 @@ public static class Time
 
     internal static void EndFrame() => FrameCount++;
 
+    private static float PositiveSeconds(float value, string message) =>
+        value > 0f && !float.IsInfinity(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, message);
+
     internal static void Reset()
     {
         Array.Clear(s_history);
@@ -117,6 +120,7 @@ public static class Time
         s_historyIndex = 0;
         s_timeScale = 1f;
         s_fixedDeltaTime = DefaultFixedDeltaTime;
+        s_maximumDeltaTime = DefaultMaximumDeltaTime;
         FrameDeltaTime = 0f;
         UnscaledDeltaTime = 0f;
         SmoothDeltaTime = 0f;

@@ -1,34 +1,40 @@
 using Vorbly.Data;
 using Vorbly.Engine.Core;
-using Vorbly.Framework;
-using Vorbly.Gameplay;
 using Vorbly.Services;
-using Vorbly.UI;
 
 namespace Vorbly.Scenes;
 
 /// <summary>
-/// The main scene: the objects of every state and the state manager that drives them. The manager is added
-/// last, with its registration tables filled, because it starts the game as soon as it is created.
+/// The main scene: the objects of every state and the state manager that drives them. Each part of the game
+/// adds its own objects and registrations (the data and services here; the world, the swing and the screens
+/// in their own files). The manager is added last, with its registration tables filled, because it starts the
+/// game as soon as it is created.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public static void Build(Scene scene)
     {
         var registry = new StateRegistry();
-        SceneObject root = new("Game");
-
-        registry.Common(Attach<ZkMVCModelSQLite>(root, "ModelSQLite"), Attach<ZkMVCModelConstData>(root, "ModelConstData"));
-        registry.Common(Attach<TopUIView>(root, "TopUIView"), Attach<ButtomUIView>(root, "ButtomUIView"), Attach<LoadingUIView>(root, "LoadingUIView"));
-        SoundController sound = Attach<SoundController>(root, "SoundController");
-        sound._soundList = GameSounds.Table();
-        registry.Common(sound, Attach<AnalyticsController>(root, "AnalyticsController"), Attach<MessagingController>(root, "MessagingController"),
-            Attach<GameFlowController>(root, "GameFlowController"), Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
-
+        RegisterGame(registry, new SceneObject("Game"));
         registry.AddManagerTo(new SceneObject("ZkMVCManager"));
     }
 
-    private static T Attach<T>(SceneObject root, string name) where T : Component, new()
+    /// <summary>Every object of the game under <paramref name="root"/>, registered for its states; the manager comes after.</summary>
+    public static void RegisterGame(StateRegistry registry, SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Common(Attach<ZkMVCModelSQLite>(root, "ModelSQLite"), Attach<ZkMVCModelConstData>(root, "ModelConstData"));
+        SoundController sound = Attach<SoundController>(root, "SoundController");
+        sound._soundList = GameSounds.Table();
+        registry.Common(sound, Attach<AnalyticsController>(root, "AnalyticsController"), Attach<MessagingController>(root, "MessagingController"));
+
+        BuildWorld(root, registry);
+        BuildFlight(root, registry);
+        BuildScreens(root, registry);
+    }
+
+    /// <summary>A new object under <paramref name="root"/> carrying a new component.</summary>
+    internal static T Attach<T>(SceneObject root, string name) where T : Component, new()
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(root.Transform, false);

@@ -1,3 +1,4 @@
+using System.Net.Security;
 using MailKit.Net.Smtp;
 using MailKit.Security;
 using MimeKit;
@@ -6,11 +7,12 @@ namespace Vorbly.Services;
 
 /// <summary>
 /// One crash report mail: plain text with the screenshot inline. It logs in only over TLS (STARTTLS, or TLS
-/// from the start on port 465), with the server's certificate checked against the trusted roots; an account
+/// from the start on port 465), with the server's certificate checked against the trusted roots (or, in tests,
+/// against a pinned one); an account
 /// without TLS sends without logging in, so its password never crosses the network in the clear.
 /// </summary>
 public sealed class CrashMail(SmtpMailInfo account, int port, IReadOnlyList<string> recipients, string subject, string body,
-    string screenShotPath)
+    string screenShotPath, RemoteCertificateValidationCallback? certificateCheck = null)
 {
     public const string SenderName = "CrashReporter";
     public const int ImplicitTlsPort = 465;
@@ -55,6 +57,11 @@ public sealed class CrashMail(SmtpMailInfo account, int port, IReadOnlyList<stri
 
         using MimeMessage message = Build();
         using var client = new SmtpClient();
+        if (certificateCheck is not null)
+        {
+            client.ServerCertificateValidationCallback = certificateCheck;
+        }
+
         SecureSocketOptions security = !account.sslEnable ? SecureSocketOptions.None
             : port == ImplicitTlsPort ? SecureSocketOptions.SslOnConnect
             : SecureSocketOptions.StartTls;

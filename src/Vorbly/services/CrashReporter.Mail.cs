@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Net.Security;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Services;
 
@@ -7,6 +8,9 @@ namespace Vorbly.Services;
 /// <summary>The mail delivery: the report through the current account, then through each next one until one sends.</summary>
 public sealed partial class CrashReporter
 {
+    /// <summary>Replaces the trusted-roots check of mail servers (tests pin their loopback server's certificate).</summary>
+    internal RemoteCertificateValidationCallback? MailCertificateCheck { get; set; }
+
     /// <summary>Mails a report (or, with a resend text, the report of the last run) through the current account's host.</summary>
     public void SendDebugToMail(LogStruct lastexception, string gmailID, string gmailPwd, string unreportedMessageBody)
     {
@@ -42,7 +46,7 @@ public sealed partial class CrashReporter
             yield break;
         }
 
-        Task sending = Observed(Task.Run(new CrashMail(account, Settings.SmtpPort, recipients, subject, body, shot).SendAsync));
+        Task sending = Observed(Task.Run(new CrashMail(account, Settings.SmtpPort, recipients, subject, body, shot, MailCertificateCheck).SendAsync));
         while (!sending.IsCompleted)
         {
             yield return null;

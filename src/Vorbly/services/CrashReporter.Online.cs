@@ -30,6 +30,14 @@ public sealed partial class CrashReporter
         }
 
         m_bUpdateWaitServerInfo = true;
+        if (string.IsNullOrWhiteSpace(strConfigFileHost))
+        {
+            // A build without a configuration host reports to files only, by design.
+            EngineLog.Info("CrashReporter: no configuration endpoint is set; reports stay in files.");
+            ConfigurationFailed();
+            return;
+        }
+
         string url = UrlEncoding(strConfigFileHost + "?" + ((float)Time.Elapsed).ToString(CultureInfo.InvariantCulture));
         if (CrashEndpoint.Check(strConfigFileHost, out string problem) is null || CrashEndpoint.Check(url, out problem) is not { } uri)
         {

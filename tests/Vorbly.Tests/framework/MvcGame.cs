@@ -5,6 +5,7 @@ using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 using Vorbly.Scenes;
+using Vorbly.Scenes.Screens;
 using Vorbly.Services;
 using Vorbly.UI;
 
@@ -24,8 +25,8 @@ internal sealed class MvcGame : IDisposable
         Host = new HeadlessHost(frameDelta: 0.02f);
         PlatformServices.Dialogs = new FakeNativeDialogs();
         PlatformServices.Push = new FakePushMessaging();
-        Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<TopUIView>(),
-            Add<ButtomUIView>(), Add<LoadingUIView>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
+        Register(ZkMVCState.StateCommon, ScreenSet.Build().StartUpViews);
+        Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
             Add<MessagingController>(), Add<GameFlowController>(), Popup = Add<TestPopup>());
     }
 
@@ -62,27 +63,9 @@ internal sealed class MvcGame : IDisposable
     }
 
     /// <summary>Runs frames, giving pool threads real time between them, until the condition holds (5 s at most).</summary>
-    public bool RunUntilPoolCatchesUp(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(5))
-        {
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
+    public bool RunUntilPoolCatchesUp(Func<bool> condition) => PoolFrames.RunUntil(Host, condition);
 
-        return condition();
-    }
-
-    /// <summary>Runs frames with real time between them so that pool jobs get their turns.</summary>
-    public void RunFramesGivingPoolTime(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Host.RunFrame();
-            Thread.Sleep(2);
-        }
-    }
+    public void RunFramesGivingPoolTime(int frames) => PoolFrames.Run(Host, frames);
 
     public void Dispose()
     {

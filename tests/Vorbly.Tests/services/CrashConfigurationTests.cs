@@ -161,7 +161,6 @@ public sealed class CrashConfigurationTests
     }
 
     [Theory]
-    [InlineData("")]
     [InlineData("http://config.example.test/vorbly.info")]
     [InlineData("ftp://127.0.0.1/vorbly.info")]
     [InlineData("not an address")]
@@ -176,6 +175,18 @@ public sealed class CrashConfigurationTests
         Assert.Equal(eCrashWriteType.EWRITEGAv3, rig.Reporter.m_eWriteMode);
         Assert.Equal(tasks, rig.Reporter.Tasks.Count);
         Assert.Contains(rig.Log.TextsOf(LogType.Warning), t => t.StartsWith("CrashReporter: no remote configuration (", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BuildWithoutAConfigurationEndpointStaysInFileOnlyMode()
+    {
+        using var rig = new CrashReporterRig(eCrashWriteType.EWRITEMAIL);
+
+        rig.Reporter.SetCrashReporterOnlineInfo(string.Empty);
+
+        Assert.False(rig.Reporter.m_bUpdateWaitServerInfo);
+        Assert.Equal(eCrashWriteType.EWRITEGAv3, rig.Reporter.m_eWriteMode);
+        Assert.Contains("CrashReporter: no configuration endpoint is set; reports stay in files.", rig.LogTexts);
     }
 
     [Theory]

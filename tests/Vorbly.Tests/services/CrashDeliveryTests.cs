@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
 using MimeKit;
@@ -135,8 +136,44 @@ public sealed class CrashDeliveryTests
 
         MimeMessage mail = Assert.Single(smtp.Messages);
         Assert.Equal("second@x.test", Assert.Single(mail.From.Mailboxes).Address);
+        Assert.Empty(smtp.Logins);
         Assert.Single(rig.LogTexts, t => t.StartsWith("Can't send crashreporter mail, smtp sending error : ", StringComparison.Ordinal));
         AssertNoSecret(rig);
+    }
+
+    [Fact]
+    public void MailOverTlsFallsThroughALoginTheServerRefusesToTheNextAccountsOwnLogin()
+    {
+        using X509Certificate2 certificate = LoopbackSmtpServer.SelfSignedCertificate();
+        using var smtp = new LoopbackSmtpServer(certificate, (user, password) => user == "second@x.test" && password == "second-pass");
+        using var rig = MailRig(smtp.Port);
+        rig.Reporter.MailCertificateCheck = (_, presented, _, _) => presented?.GetCertHashString() == certificate.GetCertHashString();
+        rig.Reporter.m_stServerInfo.AddSmtp(new SmtpMailInfo("first@x.test", new SecretText(Secret), "127.0.0.1", true));
+        rig.Reporter.m_stServerInfo.AddSmtp(new SmtpMailInfo("second@x.test", new SecretText("second-pass"), "127.0.0.1", true));
+        EngineLog.Exception(new InvalidOperationException("boom"));
+
+        Assert.True(rig.PumpUntil(() => rig.Host.HasQuit));
+
+        // The mail library may try one login by more than one mechanism.
+        Assert.Equal([("first@x.test", Secret), ("second@x.test", "second-pass")], smtp.Logins.Distinct());
+        Assert.Equal("second@x.test", Assert.Single(smtp.Messages).From.Mailboxes.Single().Address);
+        AssertNoSecret(rig);
+    }
+
+    [Fact]
+    public void MailServerWhoseCertificateNoTrustedRootVouchesForNeverSeesTheLogin()
+    {
+        using X509Certificate2 certificate = LoopbackSmtpServer.SelfSignedCertificate();
+        using var smtp = new LoopbackSmtpServer(certificate, (_, _) => true);
+        using var rig = MailRig(smtp.Port);
+        rig.Reporter.m_stServerInfo.AddSmtp(new SmtpMailInfo("crash@x.test", new SecretText(Secret), "127.0.0.1", true));
+        EngineLog.Exception(new InvalidOperationException("boom"));
+
+        Assert.True(rig.PumpUntil(() => rig.LogTexts.Any(t => t.StartsWith("CrashReporter: no mail account could send", StringComparison.Ordinal))));
+
+        Assert.Empty(smtp.Logins);
+        Assert.Empty(smtp.Messages);
+        Assert.True(File.Exists(rig.TracePath));
     }
 
     [Fact]

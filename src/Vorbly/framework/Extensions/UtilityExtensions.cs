@@ -111,14 +111,9 @@ public static class UtilityExtensions
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            if (components[i] is Behaviour behaviour)
             {
-                case Behaviour behaviour:
-                    behaviour.Enabled = state;
-                    break;
-                case Renderer renderer:
-                    renderer.Enabled = state;
-                    break;
+                behaviour.Enabled = state;
             }
         }
     }

@@ -1,0 +1,6 @@
+namespace Vorbly.Proto;
+
+/// <summary>A sample view registered for a sample state.</summary>
+public class ViewSample2 : SilentSampleView
+{
+}
