@@ -116,6 +116,14 @@ public sealed class NetworkManager : Behaviour
         return new string(token);
     }
 
+    /// <summary>The user who owns a tracked object: the part of its id before the first "|", or the whole id.</summary>
+    public static string TrackingOwner(string trackingIdentifier)
+    {
+        ArgumentNullException.ThrowIfNull(trackingIdentifier);
+        int bar = trackingIdentifier.IndexOf('|', StringComparison.Ordinal);
+        return bar < 0 ? trackingIdentifier : trackingIdentifier[..bar];
+    }
+
     public void SetNetworkStatus(bool isON) => _goNetworkDisconnect?.SetActive(!isON);
 
     public void Identify() => SendCommand("identify|" + UserID);
@@ -384,9 +392,7 @@ public sealed class NetworkManager : Behaviour
     private static bool IsAcceptable(YB_Tracking tracking)
     {
         string id = tracking.trackingIdentifier;
-        int bar = id.IndexOf('|', StringComparison.Ordinal);
-        string owner = bar < 0 ? id : id[..bar];
-        if (owner != tracking.userIdentifier)
+        if (TrackingOwner(id) != tracking.userIdentifier)
         {
             EngineLog.Warning($"tracked object '{id}' refused: sent by '{tracking.userIdentifier}', who does not own it");
             return false;

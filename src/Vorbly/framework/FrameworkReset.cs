@@ -9,5 +9,6 @@ public static class FrameworkReset
         ZkSingletons.ResetAll();
         UtilityExtensions.ResetTemplates();
         ZkMVCController.ResetSharedReferences();
+        Gameplay.DestroyableObject.ResetShared();
     }
 }

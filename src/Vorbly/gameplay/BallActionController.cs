@@ -11,7 +11,7 @@ namespace Vorbly.Gameplay;
 /// The numbers of a swing: power, destruct and bound from the upgrades, the destruction budget that buildings
 /// spend, the graded bound taps that change it, and the detection that the ball has come to rest.
 /// </summary>
-public class BallActionController : ZkMVCController
+public class BallActionController : ZkMVCController, IDestructionBudget
 {
     public const int SpentRestSteps = 100;
     private const float RestEnergyLimit = 120f;

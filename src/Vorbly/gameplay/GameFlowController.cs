@@ -1,5 +1,6 @@
 using Vorbly.Engine.Timing;
 using Vorbly.Framework;
+using Vorbly.UI;
 
 namespace Vorbly.Gameplay;
 
@@ -11,6 +12,7 @@ namespace Vorbly.Gameplay;
 public class GameFlowController : ZkMVCController
 {
     private BallView? _ballObject;
+    private ButtomUIView? _buttomView;
     private readonly List<string> _gameTipDesc = new();
     private readonly List<int> _gameTipShuffler = new();
     private int _gameTipCount;
@@ -23,9 +25,6 @@ public class GameFlowController : ZkMVCController
 
     /// <summary>The camera rig's tracking, hooked to the ball's launch and finish for each swing.</summary>
     public ICameraRig? CameraRig { get; set; }
-
-    /// <summary>Where the tips are shown (the bottom bar).</summary>
-    public Action<string>? TipDisplay { get; set; }
 
     public void ChangeStartState() => Request(ZkMVCState.StateBattingWait, null);
 
@@ -62,6 +61,7 @@ public class GameFlowController : ZkMVCController
         {
             case ZkMVCState.StateCommon:
                 _ballObject = GetView<BallView>();
+                _buttomView = GetView<ButtomUIView>();
                 _gameTipCount = _sqliteData!.GameTip_Count;
                 MakeGameTip();
                 break;
@@ -177,7 +177,7 @@ public class GameFlowController : ZkMVCController
         if (_gameTipDesc.Count > 0)
         {
             CurrentTip = _gameTipDesc[GetTipIndex()];
-            TipDisplay?.Invoke(CurrentTip);
+            _buttomView?.ShowGameTip(CurrentTip);
         }
 
         _gameTipRefreshCurrent = 0;

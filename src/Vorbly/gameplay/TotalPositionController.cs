@@ -37,7 +37,8 @@ public class TotalPositionController : ZkMVCController
     }
 
     /// <summary>The displayed distance: (ball z - start z) x 40; a ball behind the start is negative.</summary>
-    public float GetBallCurrentPosition() => (Ball().Transform.Position.Z - _constData!.StartPosition.Z) * DistanceFactor;
+    public float GetBallCurrentPosition() =>
+        _constData is null ? 0f : (Ball().Transform.Position.Z - _constData.StartPosition.Z) * DistanceFactor;
 
     public Vector3 GetBallCurrentVector() => Ball().Transform.Position;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
+using Vorbly.UI;
 
 namespace Vorbly.Gameplay;
 
@@ -18,20 +19,16 @@ public class TutorialContoroller : ZkMVCController
 #pragma warning restore CA1051
 
     private int _tutorialStep = -1;
+    private ButtomUIView? _buttomView;
 
     /// <summary>-1 no guide pending, 0 first guide shown, 1 first guide done in this run.</summary>
     public int TutorialStep => _tutorialStep;
-
-    /// <summary>The bottom bar's pointer at its Power button: the overlay to lift it under, and what to run once used.</summary>
-    public Action<SceneObject?, Action>? ShowButtomGuide { get; set; }
-
-    public Action? HideButtomGuide { get; set; }
 
     /// <summary>The player used the Power upgrade while the second guide showed.</summary>
     public void FinishTutorial()
     {
         GuidePanels.Show(GuidePanels.Second, false);
-        HideButtomGuide?.Invoke();
+        _buttomView?.HideGuide();
     }
 
     public override void PreState(ZkMVCState before, ZkMVCState change)
@@ -50,6 +47,7 @@ public class TutorialContoroller : ZkMVCController
 
     private void StartFirstGuide()
     {
+        _buttomView = GetView<ButtomUIView>();
         _tutorialStep = -1;
         if (_sqliteData!.Basic_Option_Guide_Shown)
         {
@@ -84,7 +82,11 @@ public class TutorialContoroller : ZkMVCController
             && data.Reinforce_EarnningLevel == 1)
         {
             GuidePanels.Show(GuidePanels.Second, true);
-            ShowButtomGuide?.Invoke(_tutorial2, FinishTutorial);
+            _tutorial2 ??= Scene.Active?.Find(GuidePanels.Second);
+            if (_tutorial2 is not null)
+            {
+                _buttomView?.ShowGuide(_tutorial2, FinishTutorial);
+            }
         }
     }
 }

@@ -6,9 +6,8 @@ using Vorbly.Engine.Particles;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Reactive;
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.Services;
 using Vorbly.Framework;
-using Single = Vorbly.Framework.Single;
+using Vorbly.Services;
 
 namespace Vorbly.Proto;
 
@@ -73,8 +72,6 @@ public class ZkBall : Behaviour
 
     public bool HasTouched => _onCollisionEnter;
 
-    public ZkLineSupporter? LineSupporter => _lineSupporter;
-
     /// <summary>The frozen launch pose whose axes steer the spin.</summary>
     public Transform? LaunchPose => _beforeTransfrom;
 
@@ -116,11 +113,7 @@ public class ZkBall : Behaviour
         _onCollisionEnter = false;
         _isGround = false;
         Transform.LocalScale = Vector3.One;
-        if (_lineSupporter is null
-            && Single.ResourceManager?.GetResource(ZkResourceTag.LineSupporter, true) is { } supporter)
-        {
-            _lineSupporter = supporter.GetComponent<ZkLineSupporter>();
-        }
+        _lineSupporter ??= ZkLineSupporter.InstanceFor(this);
     }
 
     public void Launch(Vector3 pos, Vector3 direction, float power, Vector3 spin)
@@ -131,7 +124,7 @@ public class ZkBall : Behaviour
         _localspinpower = new Vector3(_spinpowermax.X * spin.X, _spinpowermax.Y * spin.Y, 0f);
         if (power > 0.499f)
         {
-            PlatformServices.Vibrator.Vibrate((long)(power * 800f));
+            ZkVibration.Vibrate((long)(power * 800f));
         }
 
         SetMaxAngularVelocity(50f);

@@ -39,6 +39,10 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
 
     public Vector2 _defaultBattingAngleRange = new(-45f, 45f);
 
+    // The game's own timing, given back when the prototype ends.
+    private (float FixedStep, float MaximumFrame, int FrameRate) _timingBefore;
+    private bool _ended;
+
     private readonly List<Action?> _moveActionLaunchEvents = new();
     private readonly List<Action?> _moveActionGroundEvents = new();
     private readonly List<Action?> _moveActionFinishEvents = new();
@@ -64,6 +68,7 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
     {
         base.OnInitialize();
         SetDontDestroy();
+        _timingBefore = (Time.FixedDeltaTime, Time.MaximumDeltaTime, Time.TargetFrameRate);
         Time.TargetFrameRate = 30;
         _mainCamera ??= Scene.Active?.Find("Main Camera")?.GetComponent<Camera>();
         _resourceManager ??= Single.ResourceManager;
@@ -75,10 +80,24 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
         }
     }
 
+    /// <summary>The prototype's step lengths and frame rate would outlive it in the scenes that follow: they are put back.</summary>
+    protected override void OnFinalize()
+    {
+        base.OnFinalize();
+        _ended = true;
+        (Time.FixedDeltaTime, Time.MaximumDeltaTime, Time.TargetFrameRate) = _timingBefore;
+    }
+
     public void ChangeEngineState(EngineState state)
     {
         _engineState = state;
         Log("ChangeEngineState::" + state);
+        if (_ended)
+        {
+            // Objects of the closing scene may still report in its last frame; the timing is the game's again.
+            return;
+        }
+
         bool fungo = state == EngineState.FUNGO;
         Time.FixedDeltaTime = fungo ? FungoFixedStep : FlightFixedStep;
         Time.MaximumDeltaTime = fungo ? FungoMaximumFrame : FlightMaximumFrame;

@@ -15,8 +15,14 @@ public static partial class GameScene
     public static void Build(Scene scene)
     {
         var registry = new StateRegistry();
-        SceneObject root = new("Game");
+        RegisterGame(registry, new SceneObject("Game"));
+        registry.AddManagerTo(new SceneObject("ZkMVCManager"));
+    }
 
+    /// <summary>Every object of the game under <paramref name="root"/>, registered for its states; the manager comes after.</summary>
+    public static void RegisterGame(StateRegistry registry, SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
         registry.Common(Attach<ZkMVCModelSQLite>(root, "ModelSQLite"), Attach<ZkMVCModelConstData>(root, "ModelConstData"));
         SoundController sound = Attach<SoundController>(root, "SoundController");
         sound._soundList = GameSounds.Table();
@@ -25,8 +31,6 @@ public static partial class GameScene
         BuildWorld(root, registry);
         BuildFlight(root, registry);
         BuildScreens(root, registry);
-
-        registry.AddManagerTo(new SceneObject("ZkMVCManager"));
     }
 
     /// <summary>A new object under <paramref name="root"/> carrying a new component.</summary>

@@ -13,5 +13,8 @@ public static class GameScenes
         SceneManager.Register(PhysicsDemoScene.Name, PhysicsDemoScene.Build);
         SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         SceneManager.Register(SceneProto4.Name, SceneProto4.Build);
+        SceneManager.Register(MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(RoomScene.Name, RoomScene.Build);
+        SceneManager.Register(SamplesScene.Name, SamplesScene.Build);
     }
 }

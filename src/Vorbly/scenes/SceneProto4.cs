@@ -34,8 +34,14 @@ public static class SceneProto4
         BuildField();
         BuildMainCamera();
 
-        var managerObject = new SceneObject(nameof(ZkGameEngineManager));
-        ZkGameEngineManager engine = managerObject.AddComponent<ZkGameEngineManager>();
+        // A manager kept from an earlier visit still holds that visit's listeners and camera.
+        ZkGameEngineManager engine = Single.Engine ?? throw new InvalidOperationException("The prototype's manager could not be created.");
+        engine._mainCamera = Camera.Main;
+        foreach (List<Action?> listeners in (ReadOnlySpan<List<Action?>>)[engine.MoveActionLaunchEvents, engine.MoveActionGroundEvents, engine.MoveActionFinishEvents, engine.GameResetEvents])
+        {
+            listeners.Clear();
+        }
+
         engine.ChangeEngineState(EngineState.READY);
 
         ZkBall ball = BuildBall(engine);

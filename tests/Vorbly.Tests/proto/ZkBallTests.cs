@@ -4,6 +4,7 @@ using Vorbly.Engine.Physics;
 using Vorbly.Engine.Services;
 using Vorbly.Proto;
 using Vorbly.Scenes;
+using Vorbly.Services;
 
 namespace Vorbly.Tests.Proto;
 
@@ -40,9 +41,17 @@ public sealed class ZkBallTests : IDisposable
     {
         var vibrator = new RecordingVibrator();
         PlatformServices.Vibrator = vibrator;
+        ZkVibration.bVibrationOn = true;
         ZkBall ball = ProtoWorld.Ball(new Vector3(0f, 5f, 0f));
 
-        ball.Launch(ball.Transform.Position, Vector3.UnitZ, power, Vector3.Zero);
+        try
+        {
+            ball.Launch(ball.Transform.Position, Vector3.UnitZ, power, Vector3.Zero);
+        }
+        finally
+        {
+            ZkVibration.bVibrationOn = false;
+        }
 
         Assert.Equal(milliseconds is { } ms ? [ms] : [], vibrator.Calls);
     }

@@ -118,6 +118,7 @@ public sealed class ZkGameEngineManagerTests : IDisposable
     {
         SceneManager.Register(ZkGameEngineManager.MenuScene, static _ => new SceneObject("MenuMarker"));
         ZkGameEngineManager engine = ProtoWorld.Engine();
+        engine.FungoStart();
         int resets = 0;
         engine.GameResetEvents.Add(() => resets++);
         SceneObject copy = Single.ObjectPool!.GetObject(ZkResourceTag.LineSupporter, false);
@@ -131,6 +132,9 @@ public sealed class ZkGameEngineManagerTests : IDisposable
         Assert.True(copy.IsDestroyed);
         Assert.Equal(ZkGameEngineManager.MenuScene, Scene.Active!.Name);
         Assert.True(engine.IsDestroyed);
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
+        Assert.Equal(Time.DefaultMaximumDeltaTime, Time.MaximumDeltaTime);
+        Assert.Equal(60, Time.TargetFrameRate);
         Assert.NotSame(engine, Single.Engine);
     }
 

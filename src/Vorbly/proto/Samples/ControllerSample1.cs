@@ -9,20 +9,14 @@ public class ControllerSample1 : ZkMVCController
 {
     private ZkMVCModelSQLite? _model;
 
-    /// <summary>Seconds from the last exit to the last login, with the fraction.</summary>
-    public static double ReloginDuration(ZkMVCModelInterface model)
-    {
-        ArgumentNullException.ThrowIfNull(model);
-        return (model.Basic_LastLoginTime - model.Basic_LastExitTime).TotalSeconds;
-    }
-
-    public static string ReloginText(ZkMVCModelInterface model) =>
-        string.Format(CultureInfo.InvariantCulture, "relogin duration : {0}", ReloginDuration(model));
+    /// <summary>The log line: seconds from the last exit to the last login, with the fraction.</summary>
+    public static string ReloginText(DateTime lastLogin, DateTime lastExit) =>
+        string.Format(CultureInfo.InvariantCulture, "relogin duration : {0}", (lastLogin - lastExit).TotalSeconds);
 
     public override void PreState(ZkMVCState before, ZkMVCState change)
     {
         _model = GetModel<ZkMVCModelSQLite>();
-        Log(ReloginText(_model));
+        Log(ReloginText(_model.Basic_LastLoginTime, _model.Basic_LastExitTime));
         base.PreState(before, change);
     }
 

@@ -1,0 +1,71 @@
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Particles;
+using Vorbly.Engine.Rendering;
+using Vorbly.Framework;
+
+namespace Vorbly.Scenes.World;
+
+/// <summary>
+/// The world's pooled effects: the burst of a building that breaks (tinted by the building), the debris
+/// puff and the ring of dust where the ball bounces.
+/// </summary>
+public static class WorldEffects
+{
+    public static void Register()
+    {
+        WorldTemplates.Add(ZkResourceTag.ParticleBlue, () => Burst("ParticleBlue", 40, 0.8f, Color.FromBytes(120, 200, 255)));
+        WorldTemplates.Add(ZkResourceTag.DestructBuildingParticle, () => Burst("DestructBuildingParticle", 24, 1f, Color.FromBytes(250, 240, 225)));
+        WorldTemplates.Add(ZkResourceTag.Effect_BallBound, BallBound);
+    }
+
+    /// <summary>A one-shot burst of cubes thrown forward and falling; colour keys 0 and 1 are retinted per hit.</summary>
+    private static SceneObject Burst(string name, int count, float duration, Color color)
+    {
+        SceneObject root = SceneObject.CreateTemplate(name);
+        ParticleSystem burst = root.AddComponent<ParticleSystem>();
+        burst.Main.PlayOnAwake = false;
+        burst.Main.Loop = false;
+        burst.Main.Duration = duration;
+        burst.Main.StartLifetime = new MinMaxCurve(0.4f, duration);
+        burst.Main.StartSpeed = new MinMaxCurve(2f, 5f);
+        burst.Main.StartSize = new MinMaxCurve(0.08f, 0.22f);
+        burst.Main.GravityModifier = 1f;
+        burst.Main.SimulationSpace = ParticleSimulationSpace.World;
+        burst.Main.MaxParticles = count * 2;
+        burst.Emission.RateOverTime = 0f;
+        burst.Emission.SetBursts(new ParticleBurst(0f, count));
+        burst.Shape.ShapeType = ParticleShapeType.Sphere;
+        burst.Shape.Radius = 0.3f;
+        burst.RenderMode = ParticleRenderMode.Cube;
+        burst.VelocityOverLifetime.Enabled = true;
+        burst.VelocityOverLifetime.Space = ParticleSimulationSpace.Local;
+        burst.ColorOverLifetime.Enabled = true;
+        burst.ColorOverLifetime.Color.SetKeys(
+            [new GradientColorKey(color, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.7f), new GradientAlphaKey(0f, 1f)]);
+        return root;
+    }
+
+    private static SceneObject BallBound()
+    {
+        SceneObject root = SceneObject.CreateTemplate("Effect_Bounce");
+        ParticleSystem dust = root.AddComponent<ParticleSystem>();
+        dust.Main.PlayOnAwake = false;
+        dust.Main.Loop = false;
+        dust.Main.Duration = 0.6f;
+        dust.Main.StartLifetime = new MinMaxCurve(0.3f, 0.6f);
+        dust.Main.StartSpeed = new MinMaxCurve(1f, 2.5f);
+        dust.Main.StartSize = new MinMaxCurve(0.1f, 0.25f);
+        dust.Main.SimulationSpace = ParticleSimulationSpace.World;
+        dust.Main.MaxParticles = 40;
+        dust.Emission.RateOverTime = 0f;
+        dust.Emission.SetBursts(new ParticleBurst(0f, 18));
+        dust.Shape.ShapeType = ParticleShapeType.Sphere;
+        dust.Shape.Radius = 0.2f;
+        dust.ColorOverLifetime.Enabled = true;
+        dust.ColorOverLifetime.Color.SetKeys(
+            [new GradientColorKey(Color.FromBytes(255, 250, 235), 0f), new GradientColorKey(Color.FromBytes(210, 200, 180), 1f)],
+            [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
+        return root;
+    }
+}
