@@ -13,9 +13,12 @@ public sealed class ContinuousBounceTests
     private const float Step = 0.02f;
     private const float Gravity = 9.81f;
 
-    /// <summary>A drop (or throw) onto a plank whose top lies at y = 0; <paramref name="plankThickness"/> 0.1 is the thin case.</summary>
+    /// <summary>
+    /// A drop (or throw) onto a plank whose top lies at y = 0; <paramref name="plankThickness"/> 0.1 is the thin
+    /// case. With <paramref name="grip"/> both surfaces have friction enough that the ball leaves rolling.
+    /// </summary>
     public sealed record Throw(string Name, float Height, float Radius, Vector3 Launch, float BallBounce, float GroundBounce,
-        bool Continuous, float PlankThickness = 1f)
+        bool Continuous, float PlankThickness = 1f, bool Grip = false)
     {
         public override string ToString() => Name;
     }
@@ -30,6 +33,9 @@ public sealed class ContinuousBounceTests
         new("fast 4 cm ball at a steep angle onto a thin plank, continuous", 1.5f, 0.04f, new Vector3(0f, -26f, 12f), 0.6f, 0.5f,
             Continuous: true, PlankThickness: 0.1f),
         new("fast 4 cm ball at a shallow angle, continuous", 0.5f, 0.04f, new Vector3(4f, -9f, 27f), 0.9f, 0.7f, Continuous: true),
+        new("slanted throw with grip", 1f, 0.2f, new Vector3(0f, -2f, 3f), 0.5f, 0.5f, Continuous: false, Grip: true),
+        new("slanted throw with grip, continuous", 1f, 0.2f, new Vector3(0f, -2f, 3f), 0.5f, 0.5f, Continuous: true, Grip: true),
+        new("fast 4 cm ball with grip, continuous", 1f, 0.04f, new Vector3(0f, -15f, 6f), 0.5f, 0.5f, Continuous: true, Grip: true),
     ];
 
     [Theory]
@@ -39,11 +45,11 @@ public sealed class ContinuousBounceTests
         using var host = new HeadlessHost(frameDelta: Step);
         BoxCollider plank = Bodies.Box(new Vector3(0f, -t.PlankThickness / 2f, 0f), new Vector3(60f, t.PlankThickness, 60f), "plank");
         plank.Material.Bounciness = t.GroundBounce;
-        plank.Material.Friction = 0f;
+        plank.Material.Friction = t.Grip ? 1f : 0f;
         Rigidbody ball = Bodies.Ball(new Vector3(0f, t.Height, 0f), t.Radius);
         SphereCollider skin = ball.GetComponent<SphereCollider>()!;
         skin.Material.Bounciness = t.BallBounce;
-        skin.Material.Friction = 0f;
+        skin.Material.Friction = t.Grip ? 1f : 0f;
         ball.AngularDrag = 0f;
         ball.ContinuousCollision = t.Continuous;
         ball.Velocity = t.Launch;
@@ -58,8 +64,10 @@ public sealed class ContinuousBounceTests
         // The step that holds the impact may add or take up to one step of gravity.
         float tolerance = (0.03f * bounciness * impact) + (Gravity * Step);
         Assert.InRange(rebound!.Value.Y, (bounciness * impact) - tolerance, (bounciness * impact) + tolerance);
-        var along = new Vector2(t.Launch.X, t.Launch.Z);
-        Assert.Equal(along.Length(), new Vector2(rebound.Value.X, rebound.Value.Z).Length(), 0.05f);
+        // Without friction the speed along the plank stays; with grip the ball leaves rolling, with 5/7 of it
+        // (a solid ball: the rest went into its spin).
+        float along = new Vector2(t.Launch.X, t.Launch.Z).Length() * (t.Grip ? 5f / 7f : 1f);
+        Assert.Equal(along, new Vector2(rebound.Value.X, rebound.Value.Z).Length(), 0.05f);
         Assert.True(ball.Transform.Position.Y > -0.01f, $"the ball went through the plank to {ball.Transform.Position}");
     }
 
