@@ -28,7 +28,7 @@ internal sealed class MvcGame : IDisposable
         Register(ZkMVCState.StateCommon, ScreenSet.Build().Views);
         Register(ZkMVCState.StateCommon, Add<TopUIViewController>());
         Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
-            Add<MessagingController>(), Add<GameFlowController>(), Popup = Add<TestPopup>());
+            Add<MessagingController>(), Add<IdleFlow>(), Popup = Add<TestPopup>());
     }
 
     public HeadlessHost Host { get; }

@@ -53,7 +53,7 @@ internal sealed class ServiceGame : IDisposable
         Controller = Add<AnalyticsController>();
         Messaging = Add<MessagingController>();
         Popup = Add<TestPopup>();
-        registry.Common(Sound, Controller, Messaging, Add<GameFlowController>(), Popup);
+        registry.Common(Sound, Controller, Messaging, Add<IdleFlow>(), Popup);
         beforeStart?.Invoke(this);
         Manager = registry.AddManagerTo(new SceneObject("ZkMVCManager"));
     }
