@@ -32,9 +32,8 @@ internal sealed class ScreenGame : IDisposable
         PlatformServices.Push = new FakePushMessaging();
         GameScenes.RegisterAll();
         Host.LoadScene(GameScenes.Game);
-        Host.RunFrames(3);
         Manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
-        Assert.Equal(ZkMVCState.StateCommon, Manager.CurrentState);
+        Assert.True(Host.RunUntil(() => Manager.CurrentState == ZkMVCState.StateBattingWait, 50), "the game never waited for a swing");
         prepare?.Invoke(Data);
     }
 
@@ -54,11 +53,15 @@ internal sealed class ScreenGame : IDisposable
 
     public T View<T>() where T : ZkMVCView => Manager.GetView<T>();
 
-    /// <summary>Requests the state and runs until the manager has entered it.</summary>
+    /// <summary>Enters the state afresh (leaving it first when the game is in it) and runs until the manager is there.</summary>
     public ScreenGame Enter(ZkMVCState state)
     {
-        Manager.ChangeState(state);
-        Assert.True(Host.RunUntil(() => Manager.CurrentState == state, 10), "never entered " + state);
+        if (Manager.CurrentState == state)
+        {
+            Go(ZkMVCState.StateNone);
+        }
+
+        Go(state);
         return this;
     }
 
@@ -67,6 +70,12 @@ internal sealed class ScreenGame : IDisposable
     {
         Assert.True(Host.RunUntil(() => ZkAdvertiseManager.Instance!.IsRewardVideoReady(), 400), "the ads never loaded");
         return this;
+    }
+
+    private void Go(ZkMVCState state)
+    {
+        Manager.ChangeState(state);
+        Assert.True(Host.RunUntil(() => Manager.CurrentState == state, 10), "never entered " + state);
     }
 
     public void Seconds(float seconds) => Host.RunSeconds(seconds);
