@@ -112,14 +112,7 @@ public class BallActionController : ZkMVCController, IDestructionBudget
 
         currentDestructCount += (int)value;
         _sound?.Play(ZkSoundIndex.FX_DESTRUCT_0 + Random.Shared.Next(3));
-        if (currentDestruct >= value)
-        {
-            currentDestruct -= value;
-        }
-        else if (currentDestruct > 0)
-        {
-            currentDestruct = 0;
-        }
+        currentDestruct = DestructionBudget.Spend(currentDestruct, value);
 
         DestructGaugeRun?.Invoke(currentDestruct, Math.Clamp(value * 0.4f / 100f, 0.2f, 0.45f));
         SceneObject? breaker = GetBallView().BuildingBreaker?.SceneObject;
@@ -142,18 +135,7 @@ public class BallActionController : ZkMVCController, IDestructionBudget
     public void CalcBoundValue(int level)
     {
         float f = _constData!.BoundGaugeLevel[level];
-        bool reopen;
-        if (currentDestruct == 0)
-        {
-            currentDestruct = Math.Clamp(f * 100f, 0f, float.MaxValue);
-            reopen = currentDestruct > 0;
-        }
-        else
-        {
-            double raised = currentDestruct + currentDestruct * f;
-            currentDestruct = Math.Clamp((float)raised, f > 0f ? 1f : 0f, float.MaxValue);
-            reopen = false;
-        }
+        (currentDestruct, bool reopen) = DestructionBudget.AfterBoundTap(currentDestruct, f);
 
         DestructGaugeRun?.Invoke(currentDestruct, 0.2f);
         GetBallView().AddForceForTouchBound(_constData.BoundGaugeSpeedLevel[level]);
