@@ -46,13 +46,14 @@ internal sealed class ServiceGame : IDisposable
 
         var registry = new StateRegistry();
         registry.Common(Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>());
-        registry.Common(ScreenSet.Build().StartUpViews);
+        registry.Common(ScreenSet.Build().Views);
+        registry.Common(Add<TopUIViewController>());
         Sound = Add<SoundController>();
         Sound._soundList = GameSounds.Table();
         Controller = Add<AnalyticsController>();
         Messaging = Add<MessagingController>();
         Popup = Add<TestPopup>();
-        registry.Common(Sound, Controller, Messaging, Add<GameFlowController>(), Popup);
+        registry.Common(Sound, Controller, Messaging, Add<IdleFlow>(), Popup);
         beforeStart?.Invoke(this);
         Manager = registry.AddManagerTo(new SceneObject("ZkMVCManager"));
     }
