@@ -11,7 +11,8 @@ namespace Vorbly;
 /// <summary>
 /// Starts the game in a window. Flags: <c>--scene NAME</c> opens another registered scene,
 /// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds,
-/// <c>--serializer-sample</c> runs the serializer sample in the console.
+/// <c>--serializer-sample</c> runs the serializer sample in the console, <c>--simulate</c> runs the tuning tool
+/// headless in a data folder of its own.
 /// </summary>
 internal static class Program
 {
@@ -32,6 +33,11 @@ internal static class Program
         Application.Configure(args);
         EngineLog.EchoToConsole = Application.HasFlag("--verbose");
         GameScenes.RegisterAll();
+        if (Application.HasFlag(SimulationCommand.Flag))
+        {
+            return SimulationCommand.Run(Console.Out);
+        }
+
         string scene = Application.GetArgument("--scene") ?? GameScenes.Game;
         if (!Engine.Core.SceneManager.IsRegistered(scene))
         {

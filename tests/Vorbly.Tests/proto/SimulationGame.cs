@@ -1,52 +1,41 @@
 using System.Numerics;
 using Vorbly.Data;
-using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
-using Vorbly.Engine.Services;
 using Vorbly.Framework;
-using Vorbly.Gameplay;
 using Vorbly.Proto;
-using Vorbly.Scenes;
-using Vorbly.Scenes.Screens;
-using Vorbly.Services;
 using Vorbly.Tests.Data;
 using Vorbly.Tests.Framework;
 
 namespace Vorbly.Tests.Proto;
 
 /// <summary>
-/// The tuning tool in a small game of its own: the data model in a tool folder, the two controllers and a
+/// The tuning tool in the framework's small test game, its data in a tool folder: the two controllers and a
 /// scripted flight in place of the ball. The flight lands at a distance made of the levels it was launched with,
 /// so every row tells which levels flew.
 /// </summary>
 internal sealed class SimulationGame : IDisposable
 {
     private readonly string _folder;
+    private readonly MvcGame _game;
 
     public SimulationGame(bool workspace = true)
     {
-        FrameworkReset.All();
-        _folder = workspace ? SimulationWorkspace.Use() : Directory.CreateTempSubdirectory("vorbly-sim-player-").FullName;
+        _folder = workspace ? SimulationWorkspace.Create() : Directory.CreateTempSubdirectory("vorbly-sim-player-").FullName;
         Application.SetPersistentDataPath(_folder);
-        Host = new HeadlessHost(frameDelta: 0.02f);
-        PlatformServices.Dialogs = new FakeNativeDialogs();
-        PlatformServices.Push = new FakePushMessaging();
-        var registry = new StateRegistry();
-        registry.Common(ScreenSet.Build().StartUpViews);
-        Model = Add<ZkMVCModelSQLite>();
-        registry.Common(Model, Add<ZkMVCModelConstData>(), Add<SoundController>(), Add<TestAnalytics>(), Add<MessagingController>(), Add<InertFlow>());
-        Batch = Add<SimulationController>();
-        Search = Add<SimulationUnitContorller>();
-        Flight = Add<ScriptedFlight>();
+        _game = new MvcGame();
+        Batch = _game.Add<SimulationController>();
+        Search = _game.Add<SimulationUnitContorller>();
+        Flight = _game.Add<ScriptedFlight>();
         Batch.Stage = Flight;
         Search.Stage = Flight;
-        registry.Common(Batch, Search, Flight);
-        Manager = registry.AddManagerTo(new SceneObject("ZkMVCManager"));
+        _game.Register(ZkMVCState.StateCommon, Batch, Search, Flight);
+        Manager = _game.Start();
+        Model = Manager.GetModel<ZkMVCModelSQLite>();
         Assert.True(Host.RunUntil(() => Manager.CurrentState == ZkMVCState.StateBattingWait, 50));
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     public ZkMVCManager Manager { get; }
 
@@ -65,25 +54,10 @@ internal sealed class SimulationGame : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        FrameworkReset.All();
+        _game.Dispose();
         Application.SetPersistentDataPath(TestDataFolder.Path);
         Directory.Delete(_folder, true);
     }
-
-    private static T Add<T>() where T : Component, new() => new SceneObject(typeof(T).Name).AddComponent<T>();
-}
-
-/// <summary>The game-flow controller with its flow switched off: the scripted flight changes the states itself.</summary>
-internal sealed class InertFlow : GameFlowController
-{
-    public override void PreState(ZkMVCState before, ZkMVCState change) { }
-
-    public override void RunFrame(float delta, ZkMVCState state) { }
-
-    public override void RunFrameUI(float delta, ZkMVCState state) { }
-
-    public override void PostState(ZkMVCState current, ZkMVCState next) { }
 }
 
 /// <summary>
