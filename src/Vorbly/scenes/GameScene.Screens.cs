@@ -16,7 +16,7 @@ public static partial class GameScene
         var buttom = Attach<ButtomUIViewController>(root, "ButtomUIViewController");
         registry.Common(screens.Views);
         registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom,
-            Attach<OptionPopupController>(root, "OptionPopupController"));
+            Attach<OptionPopupController>(root, "OptionPopupController"), Attach<ButtomUIGaugeController>(root, "ButtomUIGaugeController"));
         registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
         LinkSwing(root, screens);

@@ -24,6 +24,8 @@ internal sealed class ScreenSet
 
     public ButtomUIView Buttom { get; private init; } = null!;
 
+    public ButtomUIGaugeView BoundGauge { get; private init; } = null!;
+
     public LoadingUIView Loading { get; private init; } = null!;
 
     public OfflineRewardPopupView OfflinePopup { get; private init; } = null!;
@@ -33,7 +35,7 @@ internal sealed class ScreenSet
     public OptionPopupView Options { get; private init; } = null!;
 
     /// <summary>Every view, for the common state's list.</summary>
-    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, OfflinePopup, PushPopup, Options, Loading];
+    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, BoundGauge, OfflinePopup, PushPopup, Options, Loading];
 
     public static ScreenSet Build()
     {
@@ -43,6 +45,7 @@ internal sealed class ScreenSet
         (TopUIView bar, TopUIScrollView gauge, RectTransform batList) = TopBarScreen.Build(game.RectTransform);
         BatScrollView bats = BatListScreen.Build(batList, BatSlots);
         ButtomUIView buttom = BottomBarScreen.Build(game.RectTransform);
+        ButtomUIGaugeView boundGauge = BoundGaugeScreen.Build(game.RectTransform);
         Canvas popups = Canvas.CreateScreen("Canvas - Popup", sortingOrder: 5);
         OfflineRewardPopupView offline = PopupScreens.BuildOffline(popups.RectTransform);
         PushRewardPopupView push = PopupScreens.BuildPush(popups.RectTransform);
@@ -60,6 +63,7 @@ internal sealed class ScreenSet
             DistanceGauge = gauge.Collected(),
             Bats = bats.Collected(),
             Buttom = buttom.Collected(),
+            BoundGauge = boundGauge.Collected(),
             OfflinePopup = offline.Collected(),
             PushPopup = push.Collected(),
             Options = options.Collected(),
