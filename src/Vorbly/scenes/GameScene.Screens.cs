@@ -18,11 +18,13 @@ public static partial class GameScene
         registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom,
             Attach<OptionPopupController>(root, "OptionPopupController"), Attach<ButtomUIGaugeController>(root, "ButtomUIGaugeController"));
         registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
+        registry.Add(ZkMVCState.StateFlying, screens.DestructGauge);
+        registry.Add(ZkMVCState.StateBallBreak, screens.DestructGauge);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
         LinkSwing(root, screens);
     }
 
-    /// <summary>Points the swing's hooks at the screens: the bat collection and the grade messages.</summary>
+    /// <summary>Points the swing's hooks at the screens: the bat collection, the grade messages and the destruction gauge.</summary>
     private static void LinkSwing(SceneObject root, ScreenSet screens)
     {
         ZkMVCModelSQLite data = root.GetComponentInChildren<ZkMVCModelSQLite>(includeInactive: true)!;
@@ -41,6 +43,8 @@ public static partial class GameScene
         if (root.GetComponentInChildren<BallActionController>(includeInactive: true) is { } action)
         {
             action.BoundEffect = screens.Screen.OnBoundEffect;
+            action.DestructGaugeInitial = screens.DestructGauge.InitialDesturct;
+            action.DestructGaugeRun = screens.DestructGauge.RunGameDestruct;
         }
     }
 }

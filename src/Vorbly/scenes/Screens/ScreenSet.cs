@@ -26,6 +26,8 @@ internal sealed class ScreenSet
 
     public ButtomUIGaugeView BoundGauge { get; private init; } = null!;
 
+    public DestructGaugeView DestructGauge { get; private init; } = null!;
+
     public LoadingUIView Loading { get; private init; } = null!;
 
     public OfflineRewardPopupView OfflinePopup { get; private init; } = null!;
@@ -35,7 +37,7 @@ internal sealed class ScreenSet
     public OptionPopupView Options { get; private init; } = null!;
 
     /// <summary>Every view, for the common state's list.</summary>
-    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, BoundGauge, OfflinePopup, PushPopup, Options, Loading];
+    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, BoundGauge, DestructGauge, OfflinePopup, PushPopup, Options, Loading];
 
     public static ScreenSet Build()
     {
@@ -50,12 +52,14 @@ internal sealed class ScreenSet
         OfflineRewardPopupView offline = PopupScreens.BuildOffline(popups.RectTransform);
         PushRewardPopupView push = PopupScreens.BuildPush(popups.RectTransform);
         OptionPopupView options = PopupScreens.BuildOptions(popups.RectTransform);
+        DestructGaugeView destructGauge = DestructGaugeScreen.Build();
         LoadingUIView loading = LoadingScreen.Build();
 
         UtilityExtensions.CaptureTemplates(screen.SceneObject);
         UtilityExtensions.CaptureTemplates(game.SceneObject);
         UtilityExtensions.CaptureTemplates(popups.SceneObject);
         UtilityExtensions.CaptureTemplates(loading.SceneObject);
+        UtilityExtensions.CaptureTemplates(destructGauge.SceneObject);
         var set = new ScreenSet
         {
             Screen = screen.Collected(),
@@ -64,6 +68,7 @@ internal sealed class ScreenSet
             Bats = bats.Collected(),
             Buttom = buttom.Collected(),
             BoundGauge = boundGauge.Collected(),
+            DestructGauge = destructGauge.Collected(),
             OfflinePopup = offline.Collected(),
             PushPopup = push.Collected(),
             Options = options.Collected(),
