@@ -10,5 +10,6 @@ public static class FrameworkReset
         UtilityExtensions.ResetTemplates();
         ZkMVCController.ResetSharedReferences();
         Gameplay.DestroyableObject.ResetShared();
+        Gameplay.MapModulerController.ResetShared();
     }
 }
