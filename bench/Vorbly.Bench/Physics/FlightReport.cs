@@ -14,7 +14,8 @@ namespace Vorbly.Bench.Physics;
 /// <summary>
 /// A flight: one small continuous ball bouncing (elastic, frictionless, so it never settles) along a strip of 400 static boxes (a ground slab and 399
 /// buildings beside the path) through 60 triggers, for 2,000 fixed steps. The engine's step (a headless frame
-/// of one fixed step) is timed next to a bare solver world holding the same bodies, the two stepping by turns;
+/// of one fixed step) is timed next to a bare solver world holding the same bodies (its ball on the solver's own
+/// continuous collision), the two stepping by turns;
 /// then the bytes the engine allocates per step once the flight is under way.
 /// </summary>
 public sealed class FlightReport : IBenchReport

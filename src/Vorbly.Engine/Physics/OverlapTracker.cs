@@ -9,7 +9,8 @@ namespace Vorbly.Engine.Physics;
 /// Our own bookkeeping of trigger overlaps (the solver never sees trigger pairs). After each step every
 /// collider that moves with a body is tested against the triggers near it, and every trigger on a body
 /// against the colliders near it: a shape test at the new pose, and for a continuous body also a sweep from
-/// the pose before the step, so a fast ball cannot jump over a thin trigger. Static pairs never overlap.
+/// the pose before the step, so a fast ball cannot jump over a thin trigger. A step cut into slices at impacts
+/// is swept slice by slice. Static pairs never overlap.
 /// </summary>
 internal sealed class OverlapTracker
 {
@@ -37,8 +38,8 @@ internal sealed class OverlapTracker
         _nowList.Clear();
     }
 
-    /// <summary>Finds this step's overlaps and queues the ones that ended and the ones that began.</summary>
-    public void Update(List<Collider> movers)
+    /// <summary>Adds the overlaps met in the solver step just taken (one slice of the fixed step).</summary>
+    public void Collect(List<Collider> movers)
     {
         for (int i = 0; i < movers.Count; i++)
         {
@@ -68,7 +69,11 @@ internal sealed class OverlapTracker
                 }
             }
         }
+    }
 
+    /// <summary>After the fixed step: queues the overlaps that ended and the ones that began.</summary>
+    public void Publish()
+    {
         foreach ((Collider a, Collider b) in _beforeList)
         {
             if (!_now.Contains(Key(a, b)))
@@ -141,7 +146,7 @@ internal sealed class OverlapTracker
             return false;
         }
 
-        // Sweep both shapes from where they stood before the step to where they stand now.
+        // Sweep both shapes from where they stood before the slice to where they stand now.
         StartOf(mover, out JVector startA, out JQuaternion turnA);
         StartOf(other, out JVector startB, out JQuaternion turnB);
         JVector sweepA = bodyA.Position - startA;
@@ -154,8 +159,8 @@ internal sealed class OverlapTracker
     {
         if (collider.Owner is { } body)
         {
-            position = body.PositionBeforeStep;
-            orientation = body.OrientationBeforeStep;
+            position = body.SliceStartPosition;
+            orientation = body.SliceStartOrientation;
         }
         else
         {
@@ -171,7 +176,7 @@ internal sealed class OverlapTracker
         collider.Shape!.CalculateBoundingBox(body.Orientation, body.Position, out box);
         if (collider.Owner is { ContinuousCollision: true } owner)
         {
-            collider.Shape.CalculateBoundingBox(owner.OrientationBeforeStep, owner.PositionBeforeStep, out JBoundingBox start);
+            collider.Shape.CalculateBoundingBox(owner.SliceStartOrientation, owner.SliceStartPosition, out JBoundingBox start);
             box = JBoundingBox.CreateMerged(box, start);
         }
     }

@@ -20,6 +20,12 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>
+    /// At most this many solver steps make one fixed step: two impacts (a ball into a corner) with their
+    /// bounces, and the rest of the step.
+    /// </summary>
+    private const int MaxSlices = 5;
+
     private static PhysicsSystem? s_instance;
 
     private readonly List<Rigidbody> _bodies = new();
@@ -29,15 +35,20 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     private readonly PhysicsEventQueue _events = new();
     private readonly ContactTracker _contacts;
     private readonly OverlapTracker _overlaps;
+    private readonly ImpactSweep _sweep;
     private readonly List<Collider> _scratch = new();
     private readonly List<Collider> _movedStatics = new();
     private World _world = null!;
+
+    // The length of the last solver step: gravity bridges from its middle to the middle of the next.
+    private float _lastSlice;
 
     public PhysicsSystem()
     {
         Func<ulong, Collider?> lookup = ColliderOf;
         _contacts = new ContactTracker(lookup, _events);
         _overlaps = new OverlapTracker(lookup, _events);
+        _sweep = new ImpactSweep(lookup, this);
         NewWorld();
     }
 
@@ -66,18 +77,69 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             }
 
             _contacts.RefreshMaterials();
-            _world.Step(deltaTime, false);
+            StepInSlices(deltaTime);
             for (int i = 0; i < _bodies.Count; i++)
             {
                 _bodies[i].FinishStep();
             }
 
-            _overlaps.Update(_movers);
+            _overlaps.Publish();
         }
 
         if (_events.HasPending)
         {
             _events.Deliver();
+        }
+    }
+
+    /// <summary>
+    /// One solver step, cut into slices at the impacts of continuous bodies. A slice that ends at an impact is
+    /// followed by a very short one in which the new contact bounces off the speed of the very moment of impact.
+    /// Triggers are swept along each slice, so the bent path of a bounce is followed.
+    /// </summary>
+    private void StepInSlices(float deltaTime)
+    {
+        float remaining = deltaTime;
+        bool landed = false;
+        for (int slices = 1; ; slices++)
+        {
+            float slice;
+            bool bouncing = landed;
+            if (slices == MaxSlices)
+            {
+                slice = remaining;
+            }
+            else if (landed)
+            {
+                slice = ImpactSweep.MinimumSlice;
+            }
+            else
+            {
+                slice = _sweep.NextSlice(_movers, remaining, _lastSlice);
+            }
+
+            landed = !bouncing && slice < remaining;
+
+            if (remaining - slice < ImpactSweep.MinimumSlice)
+            {
+                // A sliver left over goes with this slice rather than on its own.
+                slice = remaining;
+            }
+
+            JVector fall = _world.Gravity * ImpactSweep.GravityTime(_lastSlice, slice);
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].StartSlice(fall, bouncing);
+            }
+
+            _world.Step(slice, false);
+            _lastSlice = slice;
+            _overlaps.Collect(_movers);
+            remaining -= slice;
+            if (remaining <= 0f)
+            {
+                return;
+            }
         }
     }
 
@@ -95,6 +157,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         _byShape.Clear();
         _movedStatics.Clear();
         _events.Clear();
+        _lastSlice = 0f;
         NewWorld();
     }
 
@@ -411,8 +474,13 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             NarrowPhaseFilter = this,
             Gravity = DefaultGravity.ToSolver(),
             AllowDeactivation = true,
+
+            // Contact points found afresh each step: a point kept from an earlier step turns with a rolling
+            // ball, and the ground's push on it, off centre, keeps the ball rolling for ever.
+            PersistentContactManifold = false,
         };
         _contacts.Reset(_world);
         _overlaps.Reset(_world);
+        _sweep.Reset(_world);
     }
 }

@@ -100,17 +100,16 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision: for small fast bodies that must not pass through thin colliders or triggers.</summary>
+    /// <summary>
+    /// Continuous collision: for small fast bodies that must not pass through thin colliders or triggers. The
+    /// step is cut at each impact, so bounces and friction act as they do at low speed.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _continuous;
         set
         {
             _continuous = value;
-            if (Body is not null)
-            {
-                Body.EnableCcd = value;
-            }
         }
     }
 
@@ -197,6 +196,11 @@ public sealed class Rigidbody : Component
 
     internal JQuaternion OrientationBeforeStep { get; private set; }
 
+    /// <summary>The pose at the start of the solver step now running (a fixed step may be cut into several).</summary>
+    internal JVector SliceStartPosition { get; private set; }
+
+    internal JQuaternion SliceStartOrientation { get; private set; }
+
     /// <summary>Adds a force (or what <paramref name="mode"/> says) in world axes for the coming step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -276,7 +280,6 @@ public sealed class Rigidbody : Component
         body.DeactivationTime = TimeSpan.FromSeconds(SleepTime);
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _continuous;
         body.Position = Transform.Position.ToSolver();
         body.Orientation = Transform.Rotation.ToJ();
         Transform.ConsumeMoved();
@@ -333,14 +336,16 @@ public sealed class Rigidbody : Component
             _moveRotation = null;
         }
 
+        // A sleeping body is still at rest; one woken by a new velocity wakes in the coming step and moves in
+        // it, under drag like any other moving body.
+        ref RigidBodyData data = ref body.Data;
         bool asleep = !body.IsActive;
-        if (asleep && !HasPending)
+        if (asleep && !HasPending && data.Velocity == JVector.Zero && data.AngularVelocity == JVector.Zero)
         {
             return;
         }
 
         // Drag goes straight into the solver's data: the velocity setters would keep the body from sleeping.
-        ref RigidBodyData data = ref body.Data;
         Vector3 velocity = data.Velocity.ToWorld();
         Vector3 angular = data.AngularVelocity.ToVector3();
         if (HasPending)
@@ -365,6 +370,35 @@ public sealed class Rigidbody : Component
             data.Velocity = velocity.ToSolver();
             data.AngularVelocity = angular.ToJ();
         }
+    }
+
+    /// <summary>
+    /// Before each solver step: the pose it starts from, and the gravity it adds. The solver would add what it
+    /// worked out after its previous step, for that step's length; a step cut into slices needs each slice's
+    /// own share; a sleeping body gets it too, for the step it may wake in. In the slice in which a continuous
+    /// body's impact bounces, its gravity is added before the contact takes the approach speed, so the bounce
+    /// starts from the speed at the moment of impact.
+    /// </summary>
+    internal void StartSlice(JVector fall, bool bouncing)
+    {
+        RigidBody body = Body!;
+        SliceStartPosition = body.Position;
+        SliceStartOrientation = body.Orientation;
+        if (body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        ref RigidBodyData data = ref body.Data;
+        JVector gravity = _useGravity ? fall : JVector.Zero;
+        if (bouncing && _continuous && body.IsActive)
+        {
+            data.Velocity += gravity;
+            gravity = JVector.Zero;
+        }
+
+        data.DeltaVelocity = gravity;
+        data.DeltaAngularVelocity = JVector.Zero;
     }
 
     /// <summary>After the solver step: a non-finite result is undone, the spin clamped, the object moved.</summary>

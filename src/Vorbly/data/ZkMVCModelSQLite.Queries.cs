@@ -16,9 +16,7 @@ public partial class ZkMVCModelSQLite
 
     private ZkSQLite? _sqlite_gamedata;
     private ZkSQLite? _sqlite_userdata;
-#pragma warning disable CS0649, IDE0044 // opened by the simulation tool
     private ZkSQLite? _sqlite_simulation;
-#pragma warning restore CS0649, IDE0044
     private List<ModelQueryStruct> _queryList = new();
     private List<ModelQueryStruct> _alterList = new();
 

@@ -8,7 +8,6 @@ using Vorbly.Engine.Reactive;
 using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
 using Vorbly.Services;
-using Single = Vorbly.Framework.Single;
 
 namespace Vorbly.Proto;
 
@@ -73,8 +72,6 @@ public class ZkBall : Behaviour
 
     public bool HasTouched => _onCollisionEnter;
 
-    public ZkLineSupporter? LineSupporter => _lineSupporter;
-
     /// <summary>The frozen launch pose whose axes steer the spin.</summary>
     public Transform? LaunchPose => _beforeTransfrom;
 
@@ -116,11 +113,7 @@ public class ZkBall : Behaviour
         _onCollisionEnter = false;
         _isGround = false;
         Transform.LocalScale = Vector3.One;
-        if (_lineSupporter is null
-            && Single.ResourceManager?.GetResource(ZkResourceTag.LineSupporter, true) is { } supporter)
-        {
-            _lineSupporter = supporter.GetComponent<ZkLineSupporter>();
-        }
+        _lineSupporter ??= ZkLineSupporter.InstanceFor(this);
     }
 
     public void Launch(Vector3 pos, Vector3 direction, float power, Vector3 spin)

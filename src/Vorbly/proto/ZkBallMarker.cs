@@ -1,7 +1,5 @@
 using System.Numerics;
 using Vorbly.Engine.Rendering;
-using Vorbly.Framework;
-using Single = Vorbly.Framework.Single;
 
 namespace Vorbly.Proto;
 
@@ -16,7 +14,7 @@ public class ZkBallMarker : ZkGameEngineObjectBehaviour
     protected override void OnCreate()
     {
         base.OnCreate();
-        _lineSupporter = Single.ResourceManager?.GetResource(ZkResourceTag.LineSupporter, true)?.GetComponent<ZkLineSupporter>();
+        _lineSupporter = ZkLineSupporter.InstanceFor(this);
     }
 
     public void SetMark(ZkBallContactInfo contactInfo)

@@ -41,6 +41,7 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
 
     // The game's own timing, given back when the prototype ends.
     private (float FixedStep, float MaximumFrame, int FrameRate) _timingBefore;
+    private bool _ended;
 
     private readonly List<Action?> _moveActionLaunchEvents = new();
     private readonly List<Action?> _moveActionGroundEvents = new();
@@ -83,6 +84,7 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
     protected override void OnFinalize()
     {
         base.OnFinalize();
+        _ended = true;
         (Time.FixedDeltaTime, Time.MaximumDeltaTime, Time.TargetFrameRate) = _timingBefore;
     }
 
@@ -90,6 +92,12 @@ public class ZkGameEngineManager : ZkSingleton<ZkGameEngineManager>
     {
         _engineState = state;
         Log("ChangeEngineState::" + state);
+        if (_ended)
+        {
+            // Objects of the closing scene may still report in its last frame; the timing is the game's again.
+            return;
+        }
+
         bool fungo = state == EngineState.FUNGO;
         Time.FixedDeltaTime = fungo ? FungoFixedStep : FlightFixedStep;
         Time.MaximumDeltaTime = fungo ? FungoMaximumFrame : FlightMaximumFrame;

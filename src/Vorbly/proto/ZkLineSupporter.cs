@@ -2,6 +2,8 @@ using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Rendering;
+using Vorbly.Framework;
+using Single = Vorbly.Framework.Single;
 
 namespace Vorbly.Proto;
 
@@ -28,6 +30,18 @@ public class ZkLineSupporter : Behaviour
     public float Theta;
 
     private readonly List<Vector3> _guide = new();
+
+    /// <summary>
+    /// A new line supporter from the resources, kept under <paramref name="owner"/>'s object so that it goes with
+    /// it (the resource manager's own copies would outlive every scene).
+    /// </summary>
+    public static ZkLineSupporter? InstanceFor(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ZkLineSupporter? supporter = Single.ResourceManager?.GetResource(ZkResourceTag.LineSupporter, true)?.GetComponent<ZkLineSupporter>();
+        supporter?.Transform.SetParent(owner.Transform, false);
+        return supporter;
+    }
 
     protected override void OnCreate()
     {

@@ -1,4 +1,6 @@
 using Vorbly.Engine.Core;
+using Vorbly.Framework;
+using Vorbly.Scenes.Screens;
 using Vorbly.UI;
 
 namespace Vorbly.Scenes;
@@ -8,7 +10,11 @@ public static partial class GameScene
 {
     private static void BuildScreens(SceneObject root, StateRegistry registry)
     {
-        registry.Common(Attach<TopUIView>(root, "TopUIView"), Attach<ButtomUIView>(root, "ButtomUIView"), Attach<LoadingUIView>(root, "LoadingUIView"));
+        ScreenSet screens = ScreenSet.Build();
+        var buttom = Attach<ButtomUIViewController>(root, "ButtomUIViewController");
+        registry.Common(screens.Bar, screens.DistanceGauge, screens.Buttom, screens.Loading);
+        registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom);
+        registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
     }
 }

@@ -7,17 +7,21 @@ namespace Vorbly.Engine.Tests.Physics;
 public sealed class BounceTests
 {
     [Theory]
-    [InlineData(0.5f, 0.5f)]
-    [InlineData(0.8f, 0.2f)]
-    [InlineData(0f, 1f)]
-    [InlineData(0.6f, 0f)]
-    public void ReboundKeepsTheAverageBouncinessThenTheBallComesToRest(float ballBounce, float groundBounce)
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0.8f, 0.2f, false)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(0.6f, 0f, false)]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(0.8f, 0.2f, true)]
+    [InlineData(0.6f, 0f, true)]
+    public void ReboundKeepsTheAverageBouncinessThenTheBallComesToRest(float ballBounce, float groundBounce, bool continuous)
     {
         using var host = new HeadlessHost(frameDelta: 0.02f);
         BoxCollider ground = Bodies.Ground();
         ground.Material.Bounciness = groundBounce;
         Rigidbody ball = Bodies.Ball(new Vector3(0f, 2f, 0f), 0.1f);
         ball.GetComponent<SphereCollider>()!.Material.Bounciness = ballBounce;
+        ball.ContinuousCollision = continuous;
         ContactLog log = ball.With<ContactLog>();
         float? rebound = null;
         log.OnNote = n =>
@@ -34,6 +38,27 @@ public sealed class BounceTests
         Assert.True(host.RunUntil(() => ball.Velocity.LengthSquared() < 0.002f && ball.IsSleeping(), 3000));
         // Resting shapes sink at most a millimetre into each other.
         Assert.Equal(0.1f, ball.Transform.Position.Y, 0.0015f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARollingBallComesToRest(bool continuous)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        Bodies.Ground();
+        Rigidbody ball = Bodies.Ball(new Vector3(0f, 0.04f, 0f), 0.04f);
+        ball.ContinuousCollision = continuous;
+        ball.MaxAngularVelocity = 200f;
+        ball.Drag = 0.5f;
+        ball.AngularDrag = 4f;
+        ball.Velocity = new Vector3(0f, 0f, 6f);
+        host.RunFrames(5);
+        Assert.True(ball.Velocity.Z > 1f, $"the ball stopped at once: {ball.Velocity}");
+
+        Assert.True(host.RunUntil(() => ball.Velocity.LengthSquared() < 0.002f && ball.IsSleeping(), 3000), $"still moving at {ball.Velocity}");
+        Assert.Equal(0.04f, ball.Transform.Position.Y, 0.0015f);
+        Assert.True(ball.Transform.Position.Z > 3f, $"the ball rolled only to {ball.Transform.Position}");
     }
 
     [Fact]

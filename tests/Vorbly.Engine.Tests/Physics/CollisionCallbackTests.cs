@@ -8,8 +8,10 @@ namespace Vorbly.Engine.Tests.Physics;
 
 public sealed class CollisionCallbackTests
 {
-    [Fact]
-    public void ABounceBeginsAndEndsOnceForBothSidesWithTheContactData()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABounceBeginsAndEndsOnceForBothSidesWithTheContactData(bool continuous)
     {
         using var host = new HeadlessHost(frameDelta: 0.02f);
         BoxCollider ground = Bodies.Ground();
@@ -17,6 +19,7 @@ public sealed class CollisionCallbackTests
         ground.Material.Bounciness = 1f;
         Rigidbody ball = Bodies.Ball(new Vector3(0f, 1f, 0f), 0.1f);
         ball.GetComponent<SphereCollider>()!.Material.Bounciness = 1f;
+        ball.ContinuousCollision = continuous;
         ContactLog ballLog = ball.With<ContactLog>();
         ContactLog groundLog = ground.With<ContactLog>();
         StepProbe probe = ball.With<StepProbe>();

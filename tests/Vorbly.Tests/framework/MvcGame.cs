@@ -5,6 +5,7 @@ using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 using Vorbly.Scenes;
+using Vorbly.Scenes.Screens;
 using Vorbly.Services;
 using Vorbly.UI;
 
@@ -24,9 +25,9 @@ internal sealed class MvcGame : IDisposable
         Host = new HeadlessHost(frameDelta: 0.02f);
         PlatformServices.Dialogs = new FakeNativeDialogs();
         PlatformServices.Push = new FakePushMessaging();
-        Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<TopUIView>(),
-            Add<ButtomUIView>(), Add<LoadingUIView>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
-            Add<MessagingController>(), Add<GameFlowController>(), Popup = Add<TestPopup>());
+        Register(ZkMVCState.StateCommon, ScreenSet.Build().StartUpViews);
+        Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
+            Add<MessagingController>(), Add<IdleFlow>(), Popup = Add<TestPopup>());
     }
 
     public HeadlessHost Host { get; }

@@ -179,6 +179,7 @@ public sealed class SupporterTests : IDisposable
 
         LineRenderer target = marker.LineSupporter!._targetLine!;
         Assert.True(marker.LineSupporter.SceneObject.ActiveSelf);
+        Assert.Same(obj.Transform, marker.LineSupporter.Transform.Parent); // it goes with the marker's scene
         Assert.Equal([new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, -0.3f)], Points(target));
         Assert.Equal(Color.Red, target.StartColor);
         Assert.False(marker.LineSupporter._guideLine!.SceneObject.ActiveSelf);

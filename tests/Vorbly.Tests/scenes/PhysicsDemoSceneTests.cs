@@ -54,4 +54,19 @@ public sealed class PhysicsDemoSceneTests
         Assert.True(ball.Transform.Position.Z > 15f);
         Assert.True(ball.Bounces >= firstBounces + 2, "the second flight bounced too");
     }
+
+    [Fact]
+    public void EveryFlightAfterAResetLandsWhereTheFirstDid()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 60f);
+        DemoBall ball = Load(host);
+        var rests = new List<System.Numerics.Vector3>();
+        for (int launch = 1; launch <= 3; launch++)
+        {
+            Assert.True(host.RunUntil(() => ball.Launches == launch && ball.Resting, 60 * 30), $"flight {launch} did not come to rest");
+            rests.Add(ball.Transform.Position);
+        }
+
+        Assert.All(rests, at => Assert.True(System.Numerics.Vector3.Distance(rests[0], at) <= 1e-4f, $"rests at {string.Join(", ", rests)}"));
+    }
 }

@@ -54,4 +54,19 @@ public sealed class SceneProto4Tests : IDisposable
         Assert.Equal(3, engine.GameResetEvents.Count); // the ball and the two chase cameras of this visit only
         Assert.True(_host.RunUntil(() => engine._engineState == EngineState.AIR, 60));
     }
+
+    [Fact]
+    public void Leaving_goes_back_to_the_menu_with_the_games_timing()
+    {
+        ZkGameEngineManager engine = ZkGameEngineManager.Instance!;
+        Assert.True(_host.RunUntil(() => engine._engineState == EngineState.AIR, 60));
+
+        engine.OnButtonExitGame();
+        _host.RunFrames(2);
+
+        Assert.Equal(ZkGameEngineManager.MenuScene, Scene.Active!.Name);
+        Assert.Null(Scene.Active.FindFirst<ZkBall>(includeInactive: true));
+        Assert.Equal(0.02f, Engine.Timing.Time.FixedDeltaTime);
+        Assert.Equal(60, Engine.Timing.Time.TargetFrameRate);
+    }
 }

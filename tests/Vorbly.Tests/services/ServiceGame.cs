@@ -6,6 +6,7 @@ using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 using Vorbly.Scenes;
+using Vorbly.Scenes.Screens;
 using Vorbly.Services;
 using Vorbly.Tests.Framework;
 using Vorbly.UI;
@@ -44,13 +45,14 @@ internal sealed class ServiceGame : IDisposable
         PlatformServices.Haptics = Haptics;
 
         var registry = new StateRegistry();
-        registry.Common(Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<TopUIView>(), Add<ButtomUIView>(), Add<LoadingUIView>());
+        registry.Common(Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>());
+        registry.Common(ScreenSet.Build().StartUpViews);
         Sound = Add<SoundController>();
         Sound._soundList = GameSounds.Table();
         Controller = Add<AnalyticsController>();
         Messaging = Add<MessagingController>();
         Popup = Add<TestPopup>();
-        registry.Common(Sound, Controller, Messaging, Add<GameFlowController>(), Popup);
+        registry.Common(Sound, Controller, Messaging, Add<IdleFlow>(), Popup);
         beforeStart?.Invoke(this);
         Manager = registry.AddManagerTo(new SceneObject("ZkMVCManager"));
     }

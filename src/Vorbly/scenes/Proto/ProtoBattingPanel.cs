@@ -147,6 +147,7 @@ public sealed class ProtoBattingPanel : Behaviour
 
         if (DebugGui.Button(new Rect(356f, y, 110f, 30f), "Exit"))
         {
+            AutoPlay = false;
             Engine?.OnButtonExitGame();
         }
 

@@ -1,0 +1,50 @@
+using Vorbly.Engine.UI;
+using Vorbly.Framework;
+using Vorbly.UI;
+
+namespace Vorbly.Scenes.Screens;
+
+/// <summary>Every screen's view, built with its widget tree, its texts kept as templates and its widgets collected.</summary>
+internal sealed class ScreenSet
+{
+    private ScreenSet()
+    {
+    }
+
+    public TopUIView Bar { get; private init; } = null!;
+
+    public TopUIScrollView DistanceGauge { get; private init; } = null!;
+
+    public ButtomUIView Buttom { get; private init; } = null!;
+
+    public LoadingUIView Loading { get; private init; } = null!;
+
+    /// <summary>The views the manager itself shows at start-up (top bar, bottom bar, loading cover).</summary>
+    public ZkMVCView[] StartUpViews => [Bar, Buttom, Loading];
+
+    public static ScreenSet Build()
+    {
+        BatSprites.RegisterAll();
+        Canvas game = Canvas.CreateScreen("Canvas - GameUI", sortingOrder: 1);
+        (TopUIView bar, TopUIScrollView gauge, _) = TopBarScreen.Build(game.RectTransform);
+        ButtomUIView buttom = BottomBarScreen.Build(game.RectTransform);
+        LoadingUIView loading = LoadingScreen.Build();
+
+        UtilityExtensions.CaptureTemplates(game.SceneObject);
+        UtilityExtensions.CaptureTemplates(loading.SceneObject);
+        var set = new ScreenSet { Bar = bar.Collected(), DistanceGauge = gauge.Collected(), Buttom = buttom.Collected(), Loading = loading.Collected() };
+        set.Wire();
+        return set;
+    }
+
+    // The scene's own buttons: the top bar's Mission and Shop tabs and the bottom bar's four tabs.
+    private void Wire()
+    {
+        Buttom.GetObject<Button>("Button - TabPower")!.OnClick.AddListener(Buttom.SetEnableButtomUIPower);
+        Buttom.GetObject<Button>("Button - TabDestruct")!.OnClick.AddListener(Buttom.SetEnableButtomUIDestruct);
+        Buttom.GetObject<Button>("Button - TabBound")!.OnClick.AddListener(Buttom.SetEnableButtomUIBound);
+        Buttom.GetObject<Button>("Button - TabEarn")!.OnClick.AddListener(Buttom.SetEnableButtomUIEarn);
+        Bar.GetObject<Button>("Button - TabMission")!.OnClick.AddListener(Bar.SetEnableTopUIMission);
+        Bar.GetObject<Button>("Button - TabShop")!.OnClick.AddListener(Bar.SetEnableTopUIShop);
+    }
+}

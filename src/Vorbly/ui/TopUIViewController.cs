@@ -1,0 +1,124 @@
+using Vorbly.Framework;
+using Vorbly.Services;
+
+namespace Vorbly.UI;
+
+/// <summary>
+/// Drives the top bar: the coin count that runs up after every payout or purchase, the next level's texts, the
+/// options and bat buttons, and the slides of the level-up sequence.
+/// </summary>
+public class TopUIViewController : ZkMVCController
+{
+    /// <summary>How long the coin count runs; after it the bar shows exactly the stored coins.</summary>
+    public const float RewardSeconds = 0.34f;
+
+    private TopUIView? view;
+    private ZkAnimationValueTo? _coinAnimationValue;
+    private double nextLevelDistance;
+    private IDisposable? waitAction;
+
+    /// <summary>The count the bar is showing or running toward now.</summary>
+    public double ShownCoins => _coinAnimationValue?.GetValue() ?? 0d;
+
+    public override void PreState(ZkMVCState before, ZkMVCState change)
+    {
+        base.PreState(before, change);
+        switch (change)
+        {
+            case ZkMVCState.StateCommon:
+                view = GetView<TopUIView>();
+                SceneObject.SetActive(true);
+                view.SetEnableTopUIMission();
+                view.SetActionSound(PlayTabSound);
+                _coinAnimationValue ??= ZkAnimationValueTo.Create(Transform, 0d, false);
+                _coinAnimationValue.SetInitial(_sqliteData!.Basic_CurrentCoin, false);
+                break;
+            case ZkMVCState.StateBattingWait when view is not null:
+                view.SetEnableTopUI();
+                InitialTopUI();
+                view.SetEnableTopUICommon();
+                ResetCoinAnimationValue(_sqliteData!.Basic_CurrentCoin);
+                break;
+            case ZkMVCState.StateBattingMovie or ZkMVCState.StateFlying when view is not null:
+                view.DisableBattingMenuButton();
+                view.SetEnableTopGameUI();
+                break;
+            case ZkMVCState.StateLevelUpOpen when view is not null:
+                view.BatSelectMenu(true);
+                view.CommonMenu(false);
+                break;
+            case ZkMVCState.StateLevelUpClose when view is not null:
+                view.BatSelectMenu(false);
+                view.CommonMenu(true);
+                break;
+        }
+    }
+
+    public override void RunFrameUI(float delta, ZkMVCState state)
+    {
+        if (view is null || _coinAnimationValue is null || _mvcManager?.IsSimulationMode == true || SoundController.DistanceTestProbe())
+        {
+            return;
+        }
+
+        view.SetCommonCurrentCoin(_coinAnimationValue.GetValue());
+    }
+
+    /// <summary>
+    /// Runs the coin count up by <paramref name="addValue"/> (a negative amount leaves it where it is) and, the
+    /// run's time later, shows the stored coins whatever the count reached. Callers store the coins themselves.
+    /// </summary>
+    public float RunReward(double addValue, Action? callback)
+    {
+        if (_coinAnimationValue is not null)
+        {
+            ZkAnimationValueTo count = _coinAnimationValue;
+            count.Excute(addValue, count.GetValue() + addValue, RewardSeconds, () =>
+            {
+                view?.SetCommonCurrentCoin(count.GetValue());
+                callback?.Invoke();
+            });
+        }
+
+        waitAction?.Dispose();
+        waitAction = ZkUtil.DelayedAction(RewardSeconds, () => ResetCoinAnimationValue(_sqliteData!.Basic_CurrentCoin));
+        return RewardSeconds;
+    }
+
+    public void RefreshTopCommonUIData()
+    {
+        if (view is null)
+        {
+            return;
+        }
+
+        nextLevelDistance = _sqliteData!.Basic_NextLevelUpDistance;
+        view.SetGameLevelUpReward(_sqliteData.Basic_EarnIncreaseNext);
+        view.SetCommonCurrentDia(_sqliteData.Basic_CurrentDia);
+        view.SetCommonReachPos(nextLevelDistance);
+        view.SetCommonReachDesc(nextLevelDistance);
+    }
+
+    public void ResetCoinAnimationValue(double value) => _coinAnimationValue?.Reset(value);
+
+    public void InitialTopUI()
+    {
+        RefreshTopCommonUIData();
+        view!.SetBattingMenuButton(OnBattingMenu);
+    }
+
+    public void PlayTabSound() => _sound?.Play(ZkSoundIndex.FX_BTN_MENU_SELECT_2);
+
+    private void OnBattingMenu()
+    {
+        switch (_mvcManager?.CurrentState)
+        {
+            case ZkMVCState.StateBattingWait:
+                SwingLinks.LevelUpOpen(false);
+                break;
+            case ZkMVCState.StateLevelUpDefault:
+                SwingLinks.LevelUpClose();
+                break;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Vorbly.Data;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Timing;
+using Vorbly.Framework;
+using Vorbly.Gameplay;
+
+namespace Vorbly.Tests.Gameplay;
+
+/// <summary>The ball's launch, flight, budget and rest on the game scene over a flat field.</summary>
+public sealed class FlightTests
+{
+    // Power level, launch angle -> the ball comes down about 0.5 x power ahead (and angle / 90 x power aside).
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(60, 0f)]
+    [InlineData(150, 0f)]
+    [InlineData(60, 15f)]
+    [InlineData(60, -25f)]
+    public void ALaunchComesDownWhereThePowerLevelSays(int powerLevel, float angle)
+    {
+        using var game = new SwingGame(freshPlayer: true);
+        game.WaitForSwing(new Vector3(0f, 0f, 3f));
+        ZkMVCModelSQLite data = game.Manager.GetModel<ZkMVCModelSQLite>();
+        data.Reinforce_PowerLevel = powerLevel;
+        var action = game.Controller<BallActionController>();
+        action.ChangeState();
+        Vector3 start = game.Ball.Transform.Position;
+        Vector3? landing = null;
+        game.Ball.BallActionContactEvents.Add(tag => landing ??= tag == BallView.GroundTag ? game.Ball.Transform.Position : null);
+
+        action.BattingStart(angle, angle == 0f ? 0 : 3);
+        Vector3 launch = game.BallBody.Velocity;
+        Assert.True(game.Host.RunUntil(() => landing is not null, 3000), "the ball never came down");
+
+        float power = (float)data.Reinforce_PowerIncrease;
+        Vector3 expected = start + new Vector3(angle / 90f, 0f, 0.5f) * power;
+        float tolerance = 0.03f * 0.5f * power + 0.05f;
+        Assert.InRange(landing!.Value.Z, expected.Z - tolerance, expected.Z + tolerance);
+        Assert.InRange(landing.Value.X, expected.X - tolerance, expected.X + tolerance);
+        if (angle == 0f)
+        {
+            Assert.Equal(0f, launch.X);
+        }
+
+        Assert.Equal(MathF.Sign(angle), MathF.Sign(launch.X));
+    }
+
+    // Angle level -> the swing's budget is the Destruct upgrade times that level's factor.
+    [Theory]
+    [InlineData(0, 1.2)]
+    [InlineData(1, 1.0)]
+    [InlineData(3, 0.8)]
+    [InlineData(5, 0.6)]
+    public void TheBudgetOfASwingIsTheDestructUpgradeByTheAngleLevel(int level, double factor)
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        var action = game.Controller<BallActionController>();
+        double destruct = game.Manager.GetModel<ZkMVCModelSQLite>().Reinforce_DestructIncrease;
+
+        action.BattingStart(level == 0 ? 0f : 12f, level);
+
+        Assert.Equal(destruct * factor, action.CurrentDestruct, 3);
+    }
+
+    [Fact]
+    public void BuildingsSpendTheBudgetAndTheLastOneSwitchesTheBreakerOff()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        var action = game.Controller<BallActionController>();
+        action.BattingStart(12f, 2);
+        double budget = action.CurrentDestruct;
+        var states = new List<bool>();
+        action.MapDestructable = states.Add;
+
+        action.SetCurrentDestroyable(30.7f);
+        Assert.Equal(budget - 30.7, action.CurrentDestruct, 3);
+        Assert.True(action.IsDestroyable(1e6f));
+        Assert.True(game.Ball.BuildingBreaker!.SceneObject.ActiveSelf);
+
+        action.SetCurrentDestroyable((float)budget);
+        Assert.Equal(0, action.CurrentDestruct);
+        Assert.Equal(30 + (int)(float)budget, action.DestructCount());
+        Assert.False(action.IsDestroyable(0f));
+        Assert.False(game.Ball.BuildingBreaker.SceneObject.ActiveSelf);
+        Assert.Equal([false], states);
+
+        action.SetCurrentDestroyable(-5f);
+        Assert.Equal(30 + (int)(float)budget, action.DestructCount());
+
+        // A good bound tap on a spent budget opens the buildings again.
+        action.CalcBoundValue(5);
+        Assert.Equal(20, action.CurrentDestruct, 4);
+        Assert.True(game.Ball.BuildingBreaker.SceneObject.ActiveSelf);
+        Assert.Equal([false, true], states);
+    }
+
+    [Fact]
+    public void ABoundTapPushesTheBallOnAndAMissBrakesIt()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        var action = game.Controller<BallActionController>();
+        action.BattingStart(0f, 1);
+        game.Host.RunFrames(5);
+
+        float before = game.BallBody.Velocity.Z;
+        action.CalcBoundValue(5);
+        game.Host.RunUntil(() => game.BallBody.Velocity.Z != before, 20);
+        float pushed = game.BallBody.Velocity.Z;
+        action.CalcBoundValue(0);
+        game.Host.RunUntil(() => game.BallBody.Velocity.Z != pushed, 20);
+
+        Assert.True(pushed > before, $"{pushed} should exceed {before}");
+        Assert.True(game.BallBody.Velocity.Z < pushed, $"{game.BallBody.Velocity.Z} should be below {pushed}");
+    }
+
+    [Fact]
+    public void TheDistanceIsFortyTimesHowFarTheBallLiesBeyondTheStart()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing(new Vector3(0f, 0f, 5f));
+        var position = game.Controller<TotalPositionController>();
+
+        game.Ball.Transform.Position = new Vector3(3f, 2f, 5f + 12.5f);
+        Assert.Equal(500f, position.GetBallCurrentPosition(), 3);
+        game.Ball.Transform.Position = new Vector3(0f, 0f, 4f);
+        Assert.Equal(-40f, position.GetBallCurrentPosition(), 3);
+
+        position.ResetPosition(new Vector3(0f, 0f, 30f));
+        Assert.InRange(position.GetBallCurrentPosition(), -0.2f, 0f);
+        Assert.Equal(40f, position.GetBallCurrentPositionFactor());
+    }
+
+    [Fact]
+    public void ASwingRunsFromTheTapToTheResultAtTheStatesTimeScales()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        Assert.Equal(1f, Time.TimeScale);
+        game.AimArrow(340f);
+        float flyingScale = 0f;
+
+        game.Controller<TouchWaitController>().OnClick(default);
+        List<ZkMVCState> states = game.RunNotingStates(() =>
+        {
+            if (game.State == ZkMVCState.StateFlying && flyingScale == 0f)
+            {
+                flyingScale = Time.TimeScale;
+            }
+
+            return game.State == ZkMVCState.StateResult;
+        }, 20000);
+
+        Assert.Equal([ZkMVCState.StateBattingWait, ZkMVCState.StateBattingMovie, ZkMVCState.StateFlying, ZkMVCState.StateBallBreak, ZkMVCState.StateResult], states);
+        Assert.Equal(4, game.Controller<BattingStartController>().LaunchAngleLevel);
+        Assert.Equal(0.65f, flyingScale);
+        Assert.False(game.Ball.Launched);
+        Assert.True(game.Controller<TotalPositionController>().GetBallCurrentPosition() > 0f);
+        Assert.Empty(game.Log.TextsOf(LogType.Exception));
+    }
+}
