@@ -14,9 +14,9 @@ namespace Vorbly.Scenes;
 public static partial class GameScene
 {
     /// <summary>Modules preloaded on each side of the three around the probe.</summary>
-    private const int PreLoadMapCount = 6;
+    private const int PreLoadMapCount = 4;
 
-    private const float CameraFarClip = 60f;
+    private const float CameraFarClip = 50f;
 
     private static readonly Color s_sky = Color.FromBytes(170, 220, 255);
 
@@ -37,10 +37,11 @@ public static partial class GameScene
             ?? throw new InvalidOperationException("The world needs the constant data built first.");
         Camera camera = BuildGameCamera();
         Zk3DCameraController rig = BuildCameraRig(root, camera, constData.PathStartPosition);
-        MapModulerController ring = BuildMapRing(root, camera.Transform, new WorldStartStandIn(rig, constData));
+        MapModulerController ring = BuildMapRing(root, camera.Transform);
         AirObjectView sky = BuildSky(root, camera.Transform);
 
-        registry.Common(ring, rig);
+        // The rig first: it offers itself to the swing's start placement, which the ring's first build uses.
+        registry.Common(rig, ring);
         registry.Common(BuildFenceStrip(ring));
         registry.Common(sky, Attach<CloudGenerateView>(root, "CloudGenerateView"));
     }
@@ -75,7 +76,7 @@ public static partial class GameScene
         return rig;
     }
 
-    private static MapModulerController BuildMapRing(SceneObject root, Transform camera, IMapStartPoint startPoint)
+    private static MapModulerController BuildMapRing(SceneObject root, Transform camera)
     {
         MapModulerController ring = Attach<MapModulerController>(root, "MapModulerController");
         ring._preLoadMapCount = PreLoadMapCount;
@@ -83,7 +84,6 @@ public static partial class GameScene
         ring._trackingTarget = camera;
         ring._mapRootTransform = new SceneObject("MapRoot").Transform;
         ring._mapRootPosition = new SceneObject("MapRootPosition").Transform;
-        ring._startPoint = startPoint;
         return ring;
     }
 
@@ -118,7 +118,7 @@ public static partial class GameScene
         volume.IsTrigger = true;
         volume.Enabled = false;
         volume.Center = new Vector3(0f, 6f, 25f);
-        volume.Size = new Vector3(40f, 3f, 40f);
+        volume.Size = new Vector3(50f, 3f, 40f);
         sky._box = volume;
         sky._tracker = camera;
         sky._cloud = [WorldClouds.Puffy(3), WorldClouds.Puffy(4), WorldClouds.Puffy(5)];

@@ -34,13 +34,13 @@ public sealed partial class MapModulerController : ZkMVCController
     internal Transform? _mapRootPosition;
     internal Transform? _mapFanceTextureTransform;
 
-    /// <summary>The swing's start placement (batting view, ball, cameras).</summary>
-    internal IMapStartPoint? _startPoint;
-
     private MapRuntimeInfo _runtimeInfo;
     private MapInfoST[] _loadedMapArray = [];
     private MapInfoST[]? _recoverMapArray;
     private ZkObjectPool? _pool;
+    private BattingStartController? _battingStartController;
+    private TotalPositionController? _totalPositionController;
+    private BallView? _ballView;
     private Transform? _ballTransform;
 
     public IReadOnlyList<MapInfoST> LoadedMaps => _loadedMapArray;
@@ -49,14 +49,7 @@ public sealed partial class MapModulerController : ZkMVCController
 
     public static bool IsRunLoopStopped => _bStopRunLoop;
 
-    /// <summary>The ball's distance test: the ring holds still while it is on.</summary>
-    public static bool DistanceTest { get; set; }
-
-    internal static void ResetShared()
-    {
-        _bStopRunLoop = true;
-        DistanceTest = false;
-    }
+    internal static void ResetShared() => _bStopRunLoop = true;
 
     public override void PreState(ZkMVCState before, ZkMVCState change)
     {
@@ -75,6 +68,7 @@ public sealed partial class MapModulerController : ZkMVCController
                 }
 
                 CheckPattern();
+                GetController<BallActionController>().MapDestructable = bDestruct => SetLoadedMapDestructableStatus(bDestruct, false);
                 InitializeMapModuler();
                 break;
             case ZkMVCState.StateBallBreak:
@@ -158,9 +152,10 @@ public sealed partial class MapModulerController : ZkMVCController
         }
 
         SetStartPoint(rootPosition.Position);
-        _startPoint?.StartPositionSet(rootPosition.Position);
+        _totalPositionController ??= GetController<TotalPositionController>();
+        _totalPositionController.StartPositionSet(rootPosition.Position);
         SetLoadedMapDestructableStatus(true, true);
-        _bStopRunLoop = IsSimulation() || DistanceTest;
+        _bStopRunLoop = IsStandingStill();
     }
 
     /// <summary>Switches every loaded building breakable or not, on behalf of the ball's budget.</summary>
@@ -172,7 +167,11 @@ public sealed partial class MapModulerController : ZkMVCController
         }
     }
 
-    public void SetStartPoint(Vector3 pos) => _startPoint?.SetStartPoint(pos);
+    public void SetStartPoint(Vector3 pos)
+    {
+        _battingStartController ??= GetController<BattingStartController>();
+        _battingStartController.SetPosition(pos);
+    }
 
     /// <summary>The module kind of a map index: the pattern repeats with its own period both ways.</summary>
     public ZkMapTag GetMapIndex(int index)
@@ -398,7 +397,8 @@ public sealed partial class MapModulerController : ZkMVCController
         Vector3 rest = _ballTransform.Position;
         RequireRootPosition().Position = rest;
         SetStartPoint(rest);
-        _startPoint?.ResetPosition(rest);
+        _totalPositionController ??= GetController<TotalPositionController>();
+        _totalPositionController.ResetPosition(rest);
         if (_mapFanceTextureTransform is not null)
         {
             _mapFanceTextureTransform.Position = new Vector3(0f, rest.Y, rest.Z);
@@ -420,16 +420,14 @@ public sealed partial class MapModulerController : ZkMVCController
     /// <summary>The ring hands the ball and its controller over to the buildings at every rebuild.</summary>
     private void FindBall()
     {
-        Scene? scene = Scene.Active;
-        SceneObject? ball = scene?.Find(DestroyableObject.BallName);
-        _ballTransform = ball?.Transform;
-        IDestructionBudget? budget = scene?.Find(DestroyableObject.BallControllerName)?.GetComponent<IDestructionBudget>();
-        DestroyableObject.SetBall(budget, ball?.GetComponent<Rigidbody>());
+        _ballView = GetView<BallView>();
+        _ballTransform = _ballView.Transform;
+        DestroyableObject.SetBall(GetController<BallActionController>(), _ballView.SceneObject.GetComponent<Rigidbody>());
     }
 
     private bool IsSimulation() => _mvcManager?.IsSimulationMode ?? false;
 
-    private bool IsStandingStill() => IsSimulation() || DistanceTest;
+    private bool IsStandingStill() => IsSimulation() || BallView.Distance_Test;
 
     /// <summary>An empty pattern, or a kind without a template, stops the game at start-up, naming it.</summary>
     private void CheckPattern()

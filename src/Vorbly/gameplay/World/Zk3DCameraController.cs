@@ -12,7 +12,7 @@ namespace Vorbly.Gameplay;
 /// ball; one progress value places them. While the ball climbs the progress follows its height, once it is
 /// about to stop its speed, and in the level-up sequence a timer.
 /// </summary>
-public sealed class Zk3DCameraController : ZkMVCController
+public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
 {
     public const float LevelUpOpenSeconds = 1.3f;
 
@@ -64,9 +64,6 @@ public sealed class Zk3DCameraController : ZkMVCController
 
     public Transform? FollowCamera => followCamera;
 
-    /// <summary>The ball's distance test: the camera holds still while it is on.</summary>
-    public static bool DistanceTest { get; set; }
-
     public override void PreState(ZkMVCState before, ZkMVCState change)
     {
         base.PreState(before, change);
@@ -74,6 +71,8 @@ public sealed class Zk3DCameraController : ZkMVCController
         {
             case ZkMVCState.StateCommon:
                 SceneObject.SetActive(true);
+                GetController<TotalPositionController>().CameraRig = this;
+                _flow!.CameraRig = this;
                 break;
             case ZkMVCState.StateLevelUpOpen:
                 _moveState = MovePathType.LevelUpOpen;
@@ -99,6 +98,26 @@ public sealed class Zk3DCameraController : ZkMVCController
         }
     }
 
+    /// <summary>
+    /// A new build puts the rig at the path start and initialises it; a reset only stops tracking. Either way
+    /// the follow camera goes to its start pose.
+    /// </summary>
+    public void PlaceAtStart(Vector3 rigPosition, Vector3 cameraPosition, Vector3 cameraEuler, bool initialise)
+    {
+        if (initialise)
+        {
+            Transform.Position = rigPosition;
+            StartInitial();
+        }
+
+        StopTracking(false);
+        if (followCamera is not null)
+        {
+            followCamera.Position = cameraPosition;
+            followCamera.EulerAngles = cameraEuler;
+        }
+    }
+
     /// <summary>At every new start point, once the rig stands at the path start.</summary>
     public void StartInitial()
     {
@@ -117,8 +136,8 @@ public sealed class Zk3DCameraController : ZkMVCController
         }
 
         cloneRoot = clones.Transform;
-        trackingTarget ??= Scene.Active?.Find(DestroyableObject.BallName)?.Transform;
-        _ballObject = trackingTarget?.SceneObject.GetComponent<Rigidbody>();
+        trackingTarget ??= GetView<BallView>().Transform;
+        _ballObject = trackingTarget.SceneObject.GetComponent<Rigidbody>();
         if (_constData is not null)
         {
             MinHeight = _constData.BallPosLimit.X;
@@ -282,7 +301,7 @@ public sealed class Zk3DCameraController : ZkMVCController
         }
     }
 
-    private void RunLevelUpTimer(ZkMVCState state)
+    internal void RunLevelUpTimer(ZkMVCState state)
     {
         if (_moveState == MovePathType.LevelUpOpen)
         {
@@ -332,7 +351,7 @@ public sealed class Zk3DCameraController : ZkMVCController
             ? entry
             : throw new InvalidOperationException($"The camera rig has no path for {type}.");
 
-    private bool IsStandingStill() => (_mvcManager?.IsSimulationMode ?? false) || DistanceTest;
+    private bool IsStandingStill() => (_mvcManager?.IsSimulationMode ?? false) || BallView.Distance_Test;
 
     /// <summary>The entry's points as curves relative to the ball's start pose.</summary>
     private PathDictionaryRuntimeEntry Relative(MovePathDictionaryInspectorEntry entry)

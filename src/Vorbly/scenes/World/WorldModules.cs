@@ -8,18 +8,21 @@ using Vorbly.Gameplay;
 namespace Vorbly.Scenes.World;
 
 /// <summary>
-/// The map module templates: strips of city 6 units long and 10 wide, laid end to end along +z. Each has a
+/// The map module templates: strips of city 6 units long and 44 wide, laid end to end along +z. Each has a
 /// ground plate, streets, and two rows of bright blocks with their proximity zones; the start module is an
 /// open plaza for the batter and the cloud module a park.
 /// </summary>
 public static class WorldModules
 {
     public const float Length = 6f;
-    public const float Width = 10f;
+    public const float Width = 44f;
 
     private const float RowDepth = 2.2f;
     private const float LotWidth = 1.15f;
-    private const int LotsPerRow = 8;
+    private const int LotsPerRow = 36;
+
+    /// <summary>Lots that share one proximity zone, so that the ball wakes only the buildings near it.</summary>
+    private const int LotsPerZone = 6;
 
     private static readonly Color s_ground = Color.FromBytes(190, 198, 205);
     private static readonly Color s_street = Color.FromBytes(236, 236, 240);
@@ -74,9 +77,12 @@ public static class WorldModules
         Decoration(root, PrimitiveType.Cylinder, "HomePlate", Color.White, new Vector3(0f, 0.005f, 0f), new Vector3(0.16f, 0.01f, 0.16f));
         var random = new Random(77);
         DynamicMapColliderControl zone = Zone(root, ground, Length * 0.5f, Length);
-        foreach (float x in (ReadOnlySpan<float>)[-3.8f, -2.6f, -1.4f, 1.4f, 2.6f, 3.8f])
+        for (float x = 1.4f; x < (Width * 0.5f) - 1f; x += 1.2f)
         {
-            Building(root, ground, zone, null, random, new Vector3(x, 0f, Length * 0.7f), new Vector3(0.8f, 0.3f + (random.NextSingle() * 0.4f), 0.8f));
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                Building(root, ground, zone, null, random, new Vector3(side * x, 0f, Length * 0.7f), new Vector3(0.8f, 0.3f + (random.NextSingle() * 0.4f), 0.8f));
+            }
         }
 
         return root;
@@ -87,15 +93,15 @@ public static class WorldModules
     {
         (SceneObject root, GroundRoot ground) = Module("Cloud_Group", s_grass);
         var random = new Random(99);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 30; i++)
         {
-            var at = new Vector3((random.NextSingle() - 0.5f) * (Width - 2f), 0f, random.NextSingle() * Length);
+            var at = new Vector3((random.NextSingle() - 0.5f) * (Width - 4f), 0f, random.NextSingle() * Length);
             Decoration(root, PrimitiveType.Cylinder, "Trunk", s_trunk, at + new Vector3(0f, 0.15f, 0f), new Vector3(0.09f, 0.15f, 0.09f));
             Decoration(root, PrimitiveType.Sphere, "Leaves", s_leaves, at + new Vector3(0f, 0.45f, 0f), new Vector3(0.45f));
         }
 
         DynamicMapColliderControl zone = Zone(root, ground, Length * 0.5f, Length);
-        foreach (float x in (ReadOnlySpan<float>)[-2f, 0f, 2f])
+        for (float x = -12f; x <= 12f; x += 4f)
         {
             Building(root, ground, zone, null, random, new Vector3(x, 0f, Length * 0.5f), new Vector3(0.7f, 0.4f, 0.7f));
         }
@@ -142,11 +148,17 @@ public static class WorldModules
 
     private static void Row(SceneObject root, GroundRoot ground, Random random, float z, float fullness, float tallness)
     {
-        DynamicMapColliderControl zone = Zone(root, ground, z, RowDepth + 1f);
         float left = -(LotsPerRow - 1) * LotWidth * 0.5f;
         DestroyableGroup? group = null;
+        DynamicMapColliderControl zone = null!;
         for (int lot = 0; lot < LotsPerRow; lot++)
         {
+            if (lot % LotsPerZone == 0)
+            {
+                float centre = left + ((lot + ((LotsPerZone - 1) * 0.5f)) * LotWidth);
+                zone = Zone(root, ground, new Vector3(centre, 0f, z), new Vector2(LotsPerZone * LotWidth, RowDepth + 1f));
+            }
+
             if (random.NextSingle() > fullness)
             {
                 group = null;
@@ -160,7 +172,7 @@ public static class WorldModules
             // Now and then two neighbours are one complex and come down together.
             group = group is null && random.NextSingle() < 0.3f ? NewGroup(root) : null;
             Building(root, ground, zone, group, random, at, size);
-            if (group is not null && lot + 1 < LotsPerRow)
+            if (group is not null && (lot + 1) % LotsPerZone != 0)
             {
                 lot++;
                 Building(root, ground, zone, group, random, at + new Vector3(LotWidth, 0f, 0f), size with { Y = height * 0.7f });
@@ -176,15 +188,19 @@ public static class WorldModules
         return obj.AddComponent<DestroyableGroup>();
     }
 
-    private static DynamicMapColliderControl Zone(SceneObject root, GroundRoot ground, float z, float depth)
+    private static DynamicMapColliderControl Zone(SceneObject root, GroundRoot ground, float z, float depth) =>
+        Zone(root, ground, new Vector3(0f, 0f, z), new Vector2(Width, depth));
+
+    /// <summary>A zone over <paramref name="area"/> (width, depth) of ground centred on <paramref name="at"/>.</summary>
+    private static DynamicMapColliderControl Zone(SceneObject root, GroundRoot ground, Vector3 at, Vector2 area)
     {
         SceneObject obj = SceneObject.CreateTemplate("Zone");
         obj.Layer = WorldLayers.Zone;
         obj.Transform.SetParent(root.Transform, false);
-        obj.Transform.LocalPosition = new Vector3(0f, 2f, z);
+        obj.Transform.LocalPosition = at + new Vector3(0f, 2f, 0f);
         BoxCollider volume = obj.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(Width, 4f, depth + 1f);
+        volume.Size = new Vector3(area.X, 4f, area.Y + 1f);
         DynamicMapColliderControl zone = obj.AddComponent<DynamicMapColliderControl>();
         ground._listDynamicMapColliderControl.Add(zone);
         return zone;

@@ -11,29 +11,20 @@ namespace Vorbly.Tests.Gameplay.World;
 
 public sealed class CameraRigTests : IDisposable
 {
-    private static readonly Vector3 s_start = new(0f, 0.0799f, 0f);
-
-    private readonly MvcGame _game = new();
+    private readonly SwingGame _game = new();
     private readonly Zk3DCameraController _rig;
     private readonly Rigidbody _ball;
     private readonly Transform _camera;
+    private readonly Vector3 _start;
 
     public CameraRigTests()
     {
-        var ball = new SceneObject(DestroyableObject.BallName);
-        ball.Transform.Position = s_start;
-        _ball = ball.AddComponent<Rigidbody>();
+        Assert.True(_game.Host.RunUntil(() => _game.State == ZkMVCState.StateBattingWait, 300));
+        _ball = _game.BallBody;
         _ball.IsKinematic = true;
-        _camera = new SceneObject("Main Camera").Transform;
-        _rig = _game.Add<Zk3DCameraController>();
-        var look = new SceneObject("Look");
-        _rig.followCamera = _camera;
-        _rig.cameraLookTarget = look.Transform;
-        WorldCameraPaths.Author(_rig, Vector3.Zero);
-        _game.Register(ZkMVCState.StateCommon, _rig);
-        _game.Start();
-        _game.Host.RunFrames(2);
-        _rig.StartInitial();
+        _start = _ball.Transform.Position;
+        _rig = _game.Controller<Zk3DCameraController>();
+        _camera = _rig.FollowCamera!;
     }
 
     public void Dispose() => _game.Dispose();
@@ -41,7 +32,7 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void Right_after_launch_the_camera_sits_on_the_first_point_of_the_climb_moved_with_the_ball()
     {
-        _ball.Transform.Position = s_start + new Vector3(0.5f, 0.2f, 1f);
+        _ball.Transform.Position = _start + new Vector3(0.5f, 0.2f, 1f);
 
         _rig.StartTracking();
 
@@ -57,12 +48,12 @@ public sealed class CameraRigTests : IDisposable
         _rig.StartTracking();
         Fly();
 
-        _ball.Transform.Position = new Vector3(0f, 0.58f + 5f, 4f);
+        _ball.Transform.Position = _start with { Y = 0.58f + 5f };
         _game.Host.RunFrames(2);
         Assert.Equal(0.5f, _rig.percentage, 3);
         Assert.True(_camera.Position.Y > 5f);
 
-        _ball.Transform.Position = new Vector3(0f, 0.58f + 20f, 6f);
+        _ball.Transform.Position = _start with { Y = 0.58f + 20f };
         _game.Host.RunFrames(1);
         Assert.Equal(1f, _rig.percentage);
 
@@ -79,15 +70,15 @@ public sealed class CameraRigTests : IDisposable
         Assert.InRange(_rig.percentage, 0.2f, 0.3f);
 
         _ball.IsKinematic = true;
-        _ball.Transform.Position = new Vector3(0f, 0.08f, 20f);
+        _ball.Transform.Position = _start + new Vector3(0f, 0f, 20f);
         _rig.StopTracking(false);
         Vector3 rest = _rig.inspectorPathList.Single(e => e._state == MovePathType.MoveEnd)._move!.GetChild(0).Position;
         Assert.False(_rig.bTracking);
         Assert.Equal(0f, _rig.percentage);
-        AssertNear(rest + new Vector3(0f, 0.08f - s_start.Y, 20f), _camera.Position);
+        AssertNear(rest + new Vector3(0f, 0f, 20f), _camera.Position);
 
         Vector3 still = _camera.Position;
-        _ball.Transform.Position = new Vector3(0f, 0.08f, 40f);
+        _ball.Transform.Position = _start + new Vector3(0f, 0f, 40f);
         _game.Host.RunFrames(3);
         Assert.Equal(still, _camera.Position);
     }
@@ -97,12 +88,12 @@ public sealed class CameraRigTests : IDisposable
     {
         _rig.StartTracking();
         Fly();
-        DistanceTest = true;
+        BallView.Distance_Test = true;
         Vector3 before = _camera.Position;
 
-        _ball.Transform.Position = new Vector3(0f, 3f, 10f);
+        _ball.Transform.Position = _start + new Vector3(0f, 3f, 10f);
         _game.Host.RunFrames(3);
-        DistanceTest = false;
+        BallView.Distance_Test = false;
 
         Assert.Equal(before, _camera.Position);
     }
@@ -110,20 +101,36 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void The_level_up_paths_open_for_one_point_three_seconds_hold_and_close_back_to_the_batting_wait()
     {
-        _game.Manager.ChangeState(ZkMVCState.StateLevelUpOpen);
-        _game.Host.RunFrames(2);
+        _rig.PreState(ZkMVCState.StateBattingWait, ZkMVCState.StateLevelUpOpen);
         Assert.True(_rig.bTracking);
+        int frames = FramesUntilRequested(ZkMVCState.StateLevelUpOpen, ZkMVCState.StateLevelUpDefault);
+        Assert.InRange(frames, 64, 66);
 
-        Assert.True(_game.Host.RunUntil(() => _game.Manager.CurrentState == ZkMVCState.StateLevelUpDefault, 200));
+        _rig.PreState(ZkMVCState.StateLevelUpOpen, ZkMVCState.StateLevelUpDefault);
+        _rig.RunLevelUpTimer(ZkMVCState.StateLevelUpDefault);
         Assert.Equal(MovePathType.LevelUpDefault, _rig._moveState);
-        _game.Host.RunFrames(5);
-        Assert.Equal(ZkMVCState.StateLevelUpDefault, _game.Manager.CurrentState);
         Assert.Equal(1f, _rig.percentage);
 
-        _game.Manager.ChangeState(ZkMVCState.StateLevelUpClose);
-        Assert.True(_game.Host.RunUntil(() => _game.Manager.CurrentState == ZkMVCState.StateBattingWait, 200));
-        Assert.False(_rig.bTracking);
+        _rig.PreState(ZkMVCState.StateLevelUpDefault, ZkMVCState.StateLevelUpClose);
+        frames = FramesUntilRequested(ZkMVCState.StateLevelUpClose, ZkMVCState.StateBattingWait);
+        Assert.InRange(frames, 22, 24);
         Assert.Equal(0f, _rig.percentage);
+
+        _rig.PostState(ZkMVCState.StateLevelUpClose, ZkMVCState.StateBattingWait);
+        Assert.False(_rig.bTracking);
+    }
+
+    /// <summary>Level-up frames of 0.02 s in <paramref name="state"/> until the rig asks for <paramref name="next"/>.</summary>
+    private int FramesUntilRequested(ZkMVCState state, ZkMVCState next)
+    {
+        int frames = 0;
+        while (_game.Manager.PendingState != next && frames < 200)
+        {
+            _rig.RunLevelUpTimer(state);
+            frames++;
+        }
+
+        return frames;
     }
 
     [Theory]
@@ -142,6 +149,7 @@ public sealed class CameraRigTests : IDisposable
     public void Two_paths_of_one_kind_are_refused_when_the_rig_is_first_set_up()
     {
         var rig = new SceneObject("Rig").AddComponent<Zk3DCameraController>();
+        rig.trackingTarget = _ball.Transform;
         WorldCameraPaths.Author(rig, Vector3.Zero);
         rig.inspectorPathList.Add(rig.inspectorPathList[0]);
         new SceneObject(Zk3DCameraController.ClonesName).SetActive(true);

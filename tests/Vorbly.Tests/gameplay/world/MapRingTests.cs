@@ -18,27 +18,21 @@ public sealed class MapRingTests : IDisposable
 
     private static readonly ZkMapTag[] s_pattern = [ZkMapTag.MAP_GameStart_Group, ZkMapTag.MAP_Ground_0, ZkMapTag.MAP_Ground_1];
 
-    private readonly HeadlessHost _host;
+    private readonly SwingGame _game = new();
     private readonly Transform _camera;
     private readonly Transform _ball;
 
     public MapRingTests()
     {
-        FrameworkReset.All();
-        _host = new HeadlessHost(frameDelta: 0.02f);
-        WorldLayers.Apply();
-        WorldTemplates.Register();
-        var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>().FarClipPlane = 10f;
-        _camera = camera.Transform;
-        _ball = new SceneObject(DestroyableObject.BallName).Transform;
+        Assert.True(_game.Host.RunUntil(() => _game.State == ZkMVCState.StateBattingWait, 300));
+        _ball = _game.Ball.Transform;
+        _game.BallBody.IsKinematic = true;
+        MapModulerController ring = _game.Controller<MapModulerController>();
+        _camera = ring._trackingTarget!;
+        _camera.SceneObject.GetComponent<Camera>()!.FarClipPlane = 10f;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        FrameworkReset.All();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Theory]
     [InlineData(0, new[] { -1, 0, 1 })]
@@ -53,7 +47,7 @@ public sealed class MapRingTests : IDisposable
         Assert.Equal(indexes, ring.LoadedMaps.Select(m => m._mapIndex));
         Assert.Equal(Vector3.Zero, ring.LoadedMaps[0]._currentPosition);
         Assert.Equal(new Vector3(0f, 0f, (preload + 1) * L), ring._mapRootPosition!.Position);
-        Assert.Equal(ring._mapRootPosition.Position + ring._trackingTargetDefaultPos, _camera.Position);
+        Assert.Equal(ring._mapRootPosition.Position + new Vector3(0f, 0.253f, -0.353f), _camera.Position);
     }
 
     [Theory]
@@ -161,7 +155,7 @@ public sealed class MapRingTests : IDisposable
     public void With_the_distance_test_on_at_a_rebuild_neither_the_ring_nor_the_fence_moves()
     {
         MapModulerController ring = Ring(1);
-        DistanceTest = true;
+        BallView.Distance_Test = true;
         ring.InitializeMapModuler();
         int[] before = ring.LoadedMaps.Select(m => m._mapIndex).ToArray();
 
@@ -170,6 +164,7 @@ public sealed class MapRingTests : IDisposable
         ring.RunFrame(0.02f, ZkMVCState.StateFlying);
 
         Assert.True(IsRunLoopStopped);
+        BallView.Distance_Test = false;
         Assert.Equal(before, ring.LoadedMaps.Select(m => m._mapIndex));
         Assert.Equal(Vector3.Zero, ring._mapFanceTextureTransform!.Position);
     }
@@ -181,7 +176,6 @@ public sealed class MapRingTests : IDisposable
         ring.InitializeMapModuler();
         _ball.Position = new Vector3(2f, 1f, 4f);
 
-        _host.RunFrames(2);
         for (int i = 0; i < 30; i++)
         {
             ring.RunFrame(0.02f, ZkMVCState.StateFlying);
@@ -218,7 +212,7 @@ public sealed class MapRingTests : IDisposable
         DestroyableObject building = zone._childDestroyable[0];
         building.SetDestroyableStatus(true);
         building.SetCollider(true);
-        typeof(DynamicMapColliderControl).GetProperty(nameof(DynamicMapColliderControl.bEnabled))!.SetValue(zone, true);
+        zone.bEnabled = true;
 
         ring.SetLoadedMapDestructableStatus(false, false);
         Assert.True(building.unDestroyBoxCollider!.Enabled);
@@ -229,15 +223,14 @@ public sealed class MapRingTests : IDisposable
         Assert.True(building._collider.Enabled);
     }
 
+    /// <summary>The game's own ring, to be rebuilt with a short pattern and <paramref name="preload"/> modules a side.</summary>
     private MapModulerController Ring(int preload)
     {
-        MapModulerController ring = new SceneObject("MapModulerController").AddComponent<MapModulerController>();
+        MapModulerController ring = _game.Controller<MapModulerController>();
         ring._preLoadMapCount = preload;
+        ring._listMapPattern.Clear();
         ring._listMapPattern.AddRange(s_pattern);
-        ring._trackingTarget = _camera;
-        ring._mapRootTransform = new SceneObject("MapRoot").Transform;
-        ring._mapRootPosition = new SceneObject("MapRootPosition").Transform;
-        ring._mapFanceTextureTransform = new SceneObject("Fance").Transform;
+        ring._mapFanceTextureTransform!.Position = Vector3.Zero;
         return ring;
     }
 
