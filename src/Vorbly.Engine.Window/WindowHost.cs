@@ -47,7 +47,7 @@ public sealed class WindowHost : HostBase
     public const Key FrameRateKey = Key.F2;
 
     /// <summary>Draw the frame rate in the bottom-right corner (F2 switches it).</summary>
-    public bool ShowFrameRate { get; set; } = true;
+    public bool ShowFrameRate { get; set; }
 
     /// <summary>Stop after this many seconds (smoke tests); zero runs until the window closes.</summary>
     public float RunLimitSeconds { get; set; }

@@ -11,7 +11,9 @@ namespace Vorbly;
 /// <summary>
 /// Starts the game in a window. Flags: <c>--scene NAME</c> opens another registered scene,
 /// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds,
-/// <c>--serializer-sample</c> runs the serializer sample in the console.
+/// <c>--fps</c> shows the frame rate (F2 switches it), <c>--verbose</c> mirrors the log to the console,
+/// <c>--push FILE</c> delivers a push message, <c>--dialog-answer positive|negative</c> answers dialogs
+/// without showing them, <c>--serializer-sample</c> runs the serializer sample in the console.
 /// </summary>
 internal static class Program
 {
@@ -49,6 +51,7 @@ internal static class Program
             host.RunLimitSeconds = seconds;
         }
 
+        host.ShowFrameRate = Application.HasFlag("--fps");
         host.LoadScene(scene);
         host.Run();
         return 0;

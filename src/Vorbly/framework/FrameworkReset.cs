@@ -9,6 +9,7 @@ public static class FrameworkReset
         ZkSingletons.ResetAll();
         UtilityExtensions.ResetTemplates();
         ZkMVCController.ResetSharedReferences();
+        Gameplay.BallView.Distance_Test = false;
         Gameplay.DestroyableObject.ResetShared();
         Gameplay.MapModulerController.ResetShared();
     }

@@ -8,7 +8,7 @@ internal static class ScreenTouchPanel
 {
     public const string Name = "Panel - ScreenTouch";
 
-    public static EventTrigger? Trigger() => Scene.Active?.Find(Name)?.GetComponent<EventTrigger>();
+    public static EventTrigger? Trigger() => SceneLookup.Named(Name)?.GetComponent<EventTrigger>();
 
     /// <summary>Makes <paramref name="entry"/> the panel's only entry.</summary>
     public static void SetOnly(EventTriggerEntry entry)

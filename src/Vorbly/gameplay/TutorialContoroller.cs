@@ -82,7 +82,7 @@ public class TutorialContoroller : ZkMVCController
             && data.Reinforce_EarnningLevel == 1)
         {
             GuidePanels.Show(GuidePanels.Second, true);
-            _tutorial2 ??= Scene.Active?.Find(GuidePanels.Second);
+            _tutorial2 ??= SceneLookup.Named(GuidePanels.Second);
             if (_tutorial2 is not null)
             {
                 _buttomView?.ShowGuide(_tutorial2, FinishTutorial);

@@ -12,8 +12,9 @@ public static partial class GameScene
     {
         ScreenSet screens = ScreenSet.Build();
         var buttom = Attach<ButtomUIViewController>(root, "ButtomUIViewController");
-        registry.Common(screens.Bar, screens.DistanceGauge, screens.Buttom, screens.Loading);
-        registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom);
+        registry.Common(screens.Views);
+        registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom,
+            Attach<OptionPopupController>(root, "OptionPopupController"));
         registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
     }

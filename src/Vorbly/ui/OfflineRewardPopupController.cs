@@ -2,33 +2,70 @@ using Vorbly.Framework;
 
 namespace Vorbly.UI;
 
-/// <summary>Shows the offline-earning and push-reward popups.</summary>
+/// <summary>
+/// Pays out coins that did not come from a swing: the offline earnings and push rewards. The coins are stored
+/// as the popup opens; the top bar's count runs up a moment later, while the popup shows.
+/// </summary>
 public class OfflineRewardPopupController : ZkMVCController
 {
-    private volatile bool _ready;
-    private volatile bool _offlineShowing;
+    /// <summary>How long after the popup opens the coin count starts to run.</summary>
+    public const float CreditDelay = 0.75f;
 
-    /// <summary>Ready once the game has entered its common state.</summary>
+    private OfflineRewardPopupView? _offlineRewardView;
+    private PushRewardPopupView? _pushRewardView;
+    private TopUIViewController? _topUIController;
+    private volatile bool _ready;
+
+    /// <summary>Ready once the game has entered its common state and found the popups.</summary>
     public bool IsReady() => _ready;
 
-    /// <summary>Whether the offline-earning popup is on screen.</summary>
-    public bool IsOfflineRewardShow() => _offlineShowing;
+    /// <summary>Whether the offline-earning popup is on screen; a push reward waits while it is.</summary>
+    public virtual bool IsOfflineRewardShow() => _offlineRewardView?.IsShown == true;
 
     public override void PreState(ZkMVCState before, ZkMVCState change)
     {
         base.PreState(before, change);
-        if (change == ZkMVCState.StateCommon)
+        if (change != ZkMVCState.StateCommon)
         {
-            _ready = true;
+            return;
+        }
+
+        _offlineRewardView = GetView<OfflineRewardPopupView>();
+        _pushRewardView = GetView<PushRewardPopupView>();
+        _topUIController = GetController<TopUIViewController>();
+        _ready = true;
+    }
+
+    /// <summary>Shows and credits the coins earned over <paramref name="seconds"/> away (already capped by the caller).</summary>
+    public virtual void RunOfflineReward(double seconds)
+    {
+        double reward = _sqliteData!.Reward_OfflineEarnningCoin(seconds);
+        _offlineRewardView!.ShowRewardPopup(reward);
+        Credit(reward);
+    }
+
+    /// <summary>Shows a push message; a message with coins (0 or more) credits them. One without a title is dropped.</summary>
+    public virtual void RunPushReward(double coin, string title, string line1, string line2, string line3)
+    {
+        if (string.IsNullOrEmpty(title))
+        {
+            return;
+        }
+
+        _pushRewardView!.ShowRewardPopup(coin, title, line1 ?? string.Empty, line2 ?? string.Empty, line3 ?? string.Empty);
+        if (coin >= 0)
+        {
+            Credit(coin);
         }
     }
 
-    public virtual void RunOfflineReward(double seconds) => _offlineShowing = seconds > 0 && _offlineShowing;
-
-    public virtual void RunPushReward(double coin, string title, string line1, string line2, string line3)
+    // Stored at once, so the coins are kept even if the game stops before the count has run.
+    private void Credit(double coins)
     {
+        double credited = double.IsFinite(coins) && coins > 0 ? coins : 0d;
+        _sqliteData!.Basic_CurrentCoin += credited;
+        GetController<ButtomUIViewController>().RefreshButtomCommonUIData();
+        TopUIViewController top = _topUIController!;
+        ZkUtil.DelayedAction(CreditDelay, () => top.RunReward(credited, static () => { }));
     }
-
-    /// <summary>Marks whether the offline popup shows (the popup calls this as it opens and closes).</summary>
-    protected void SetOfflineRewardShowing(bool showing) => _offlineShowing = showing;
 }

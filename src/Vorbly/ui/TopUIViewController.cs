@@ -104,7 +104,8 @@ public class TopUIViewController : ZkMVCController
     public void InitialTopUI()
     {
         RefreshTopCommonUIData();
-        view!.SetBattingMenuButton(OnBattingMenu);
+        view!.SetOptionButton(() => GetController<OptionPopupController>().Show());
+        view.SetBattingMenuButton(OnBattingMenu);
     }
 
     public void PlayTabSound() => _sound?.Play(ZkSoundIndex.FX_BTN_MENU_SELECT_2);

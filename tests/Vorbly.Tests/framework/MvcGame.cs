@@ -25,7 +25,8 @@ internal sealed class MvcGame : IDisposable
         Host = new HeadlessHost(frameDelta: 0.02f);
         PlatformServices.Dialogs = new FakeNativeDialogs();
         PlatformServices.Push = new FakePushMessaging();
-        Register(ZkMVCState.StateCommon, ScreenSet.Build().StartUpViews);
+        Register(ZkMVCState.StateCommon, ScreenSet.Build().Views);
+        Register(ZkMVCState.StateCommon, Add<TopUIViewController>());
         Register(ZkMVCState.StateCommon, Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>(), Add<SoundController>(), Analytics = Add<TestAnalytics>(),
             Add<MessagingController>(), Add<IdleFlow>(), Popup = Add<TestPopup>());
     }
@@ -97,10 +98,9 @@ internal sealed class TestPopup : OfflineRewardPopupController
 
     public List<double> OfflineRewards { get; } = new();
 
-    public bool Showing
-    {
-        set => SetOfflineRewardShowing(value);
-    }
+    public bool Showing { get; set; }
+
+    public override bool IsOfflineRewardShow() => Showing;
 
     public override void RunPushReward(double coin, string title, string line1, string line2, string line3) => PushRewards.Add(coin);
 

@@ -46,7 +46,8 @@ internal sealed class ServiceGame : IDisposable
 
         var registry = new StateRegistry();
         registry.Common(Add<ZkMVCModelSQLite>(), Add<ZkMVCModelConstData>());
-        registry.Common(ScreenSet.Build().StartUpViews);
+        registry.Common(ScreenSet.Build().Views);
+        registry.Common(Add<TopUIViewController>());
         Sound = Add<SoundController>();
         Sound._soundList = GameSounds.Table();
         Controller = Add<AnalyticsController>();

@@ -19,8 +19,14 @@ internal sealed class ScreenSet
 
     public LoadingUIView Loading { get; private init; } = null!;
 
-    /// <summary>The views the manager itself shows at start-up (top bar, bottom bar, loading cover).</summary>
-    public ZkMVCView[] StartUpViews => [Bar, Buttom, Loading];
+    public OfflineRewardPopupView OfflinePopup { get; private init; } = null!;
+
+    public PushRewardPopupView PushPopup { get; private init; } = null!;
+
+    public OptionPopupView Options { get; private init; } = null!;
+
+    /// <summary>Every view, for the common state's list.</summary>
+    public ZkMVCView[] Views => [Bar, DistanceGauge, Buttom, OfflinePopup, PushPopup, Options, Loading];
 
     public static ScreenSet Build()
     {
@@ -28,11 +34,25 @@ internal sealed class ScreenSet
         Canvas game = Canvas.CreateScreen("Canvas - GameUI", sortingOrder: 1);
         (TopUIView bar, TopUIScrollView gauge, _) = TopBarScreen.Build(game.RectTransform);
         ButtomUIView buttom = BottomBarScreen.Build(game.RectTransform);
+        Canvas popups = Canvas.CreateScreen("Canvas - Popup", sortingOrder: 5);
+        OfflineRewardPopupView offline = PopupScreens.BuildOffline(popups.RectTransform);
+        PushRewardPopupView push = PopupScreens.BuildPush(popups.RectTransform);
+        OptionPopupView options = PopupScreens.BuildOptions(popups.RectTransform);
         LoadingUIView loading = LoadingScreen.Build();
 
         UtilityExtensions.CaptureTemplates(game.SceneObject);
+        UtilityExtensions.CaptureTemplates(popups.SceneObject);
         UtilityExtensions.CaptureTemplates(loading.SceneObject);
-        var set = new ScreenSet { Bar = bar.Collected(), DistanceGauge = gauge.Collected(), Buttom = buttom.Collected(), Loading = loading.Collected() };
+        var set = new ScreenSet
+        {
+            Bar = bar.Collected(),
+            DistanceGauge = gauge.Collected(),
+            Buttom = buttom.Collected(),
+            OfflinePopup = offline.Collected(),
+            PushPopup = push.Collected(),
+            Options = options.Collected(),
+            Loading = loading.Collected(),
+        };
         set.Wire();
         return set;
     }

@@ -1,0 +1,77 @@
+using Vorbly.Data;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.UI;
+using Vorbly.Framework;
+using Vorbly.Gameplay;
+
+namespace Vorbly.Tests.Gameplay;
+
+public sealed class TutorialTests
+{
+    [Fact]
+    public void TheFirstGuideTakesATapAfterOneSecondMakesTheFirstSwingAndThenPointsAtPower()
+    {
+        using var game = new SwingGame(freshPlayer: true);
+        (SceneObject first, SceneObject second) = Panels();
+        EventTrigger trigger = first.GetComponent<EventTrigger>()!;
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 300));
+        game.AimArrow(340f);
+
+        Assert.True(first.ActiveSelf);
+        Assert.Equal(0, game.Controller<TutorialContoroller>().TutorialStep);
+        trigger.OnPointerDown(new PointerEventData());
+        Assert.Equal(ZkMVCState.StateBattingWait, game.State);
+
+        game.Host.RunSeconds(1.1f);
+        trigger.OnPointerDown(new PointerEventData());
+        Assert.False(first.ActiveSelf);
+        Assert.True(game.Manager.GetModel<ZkMVCModelSQLite>().Basic_Option_Guide_Shown);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingMovie, 10));
+
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateResult, 20000));
+        Assert.False(second.ActiveSelf);
+        game.Controller<GameFlowController>().ChangeGameReset();
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 300));
+        Assert.True(second.ActiveSelf);
+        Assert.Equal(-1, game.Controller<TutorialContoroller>().TutorialStep);
+
+        game.Controller<TutorialContoroller>().FinishTutorial();
+        Assert.False(second.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGuideTappedInAnEarlierRunNeverComesBack()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        game.Manager.GetModel<ZkMVCModelSQLite>().Basic_Option_Guide_Shown = true;
+        game.Dispose();
+
+        using var again = new SwingGame();
+        (SceneObject first, _) = Panels();
+        again.WaitForSwing();
+
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(-1, again.Controller<TutorialContoroller>().TutorialStep);
+    }
+
+    /// <summary>The screen overlay's two guide panels (the first with its trigger).</summary>
+    private static (SceneObject First, SceneObject Second) Panels()
+    {
+        var overlay = new SceneObject("TestOverlay");
+        var first = new SceneObject(GuideNames.First);
+        first.Transform.SetParent(overlay.Transform, false);
+        first.AddComponent<EventTrigger>();
+        first.SetActive(false);
+        var second = new SceneObject(GuideNames.Second);
+        second.Transform.SetParent(overlay.Transform, false);
+        second.SetActive(false);
+        return (first, second);
+    }
+
+    private static class GuideNames
+    {
+        public const string First = "Panel - Tutorial1";
+        public const string Second = "Panel - Tutorial2";
+    }
+}

@@ -1,0 +1,93 @@
+using Vorbly.Framework;
+using Vorbly.UI;
+using static Vorbly.Tests.UI.ScreenGame;
+
+namespace Vorbly.Tests.UI;
+
+public sealed class RewardPopupTests
+{
+    [Fact]
+    public void OfflineEarningsAreStoredAsThePopupOpensAndPaidOnce()
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+        game.Data.Basic_CurrentCoin = 100;
+        double reward = game.Data.Reward_OfflineEarnningCoin(3600);
+        Assert.True(reward > 0);
+        OfflineRewardPopupController popup = game.Controller<OfflineRewardPopupController>();
+
+        popup.RunOfflineReward(3600);
+
+        Assert.Equal(100 + reward, game.Data.Basic_CurrentCoin);
+        Assert.True(popup.IsOfflineRewardShow());
+        Assert.Equal(ZkString.Format("+{0}", (long)reward), TextOf(game.View<OfflineRewardPopupView>(), "Text - OfflinePopupReward - 2"));
+        game.Seconds(OfflineRewardPopupView.StaySeconds + 0.5f);
+
+        Assert.False(popup.IsOfflineRewardShow());
+        Assert.Equal(100 + reward, game.Data.Basic_CurrentCoin);
+        Assert.Equal(100 + reward, game.Controller<TopUIViewController>().ShownCoins);
+    }
+
+    [Fact]
+    public void APushWithCoinsShowsTitleTwoLinesAndTheCoinsAndCreditsThem()
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+        PushRewardPopupView view = game.View<PushRewardPopupView>();
+
+        game.Controller<OfflineRewardPopupController>().RunPushReward(250, "Gift", "one", "two", "three");
+
+        Assert.Equal(250, game.Data.Basic_CurrentCoin);
+        Assert.True(Shows(view, "Text - PushPopupReward - Reward"));
+        Assert.False(Shows(view, "Text - PushPopupReward - NoneReward"));
+        Assert.Equal("Gift\none\ntwo", TextOf(view, "Text - PushPopupReward - Reward"));
+        Assert.Equal("+250", TextOf(view, "Text - PushPopupReward - 2"));
+    }
+
+    [Theory]
+    [InlineData(0d)]
+    [InlineData(-5d)]
+    public void APushWithoutCoinsShowsTitleAndThreeLinesAndCreditsNothing(double coin)
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+        game.Data.Basic_CurrentCoin = 40;
+        PushRewardPopupView view = game.View<PushRewardPopupView>();
+
+        game.Controller<OfflineRewardPopupController>().RunPushReward(coin, "News", "a", "b", "c");
+        game.Seconds(1f);
+
+        Assert.Equal(40, game.Data.Basic_CurrentCoin);
+        Assert.True(Shows(view, "Text - PushPopupReward - NoneReward"));
+        Assert.Equal("News\na\nb\nc", TextOf(view, "Text - PushPopupReward - NoneReward"));
+        Assert.False(Shows(view, "Text - PushPopupReward - 2"));
+    }
+
+    [Fact]
+    public void APushWithoutATitleIsDropped()
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+
+        game.Controller<OfflineRewardPopupController>().RunPushReward(90, string.Empty, "a", "b", "c");
+
+        Assert.Equal(0, game.Data.Basic_CurrentCoin);
+        Assert.False(game.View<PushRewardPopupView>().SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheResetPutsAPopupAwayAndItsCoinsStayCredited()
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+        OfflineRewardPopupController popup = game.Controller<OfflineRewardPopupController>();
+        popup.RunOfflineReward(600);
+        double stored = game.Data.Basic_CurrentCoin;
+
+        game.Enter(ZkMVCState.StateReset);
+        game.Seconds(1f);
+
+        Assert.False(popup.IsOfflineRewardShow());
+        Assert.Equal(stored, game.Data.Basic_CurrentCoin);
+    }
+}
