@@ -71,8 +71,9 @@ public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
         {
             case ZkMVCState.StateCommon:
                 SceneObject.SetActive(true);
-                GetController<TotalPositionController>().CameraRig = this;
-                _flow!.CameraRig = this;
+                TotalPositionController positions = GetController<TotalPositionController>();
+                positions.CameraRig ??= this;
+                _flow!.CameraRig ??= this;
                 break;
             case ZkMVCState.StateLevelUpOpen:
                 _moveState = MovePathType.LevelUpOpen;
