@@ -13,7 +13,8 @@ namespace Vorbly;
 /// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds,
 /// <c>--fps</c> shows the frame rate (F2 switches it), <c>--verbose</c> mirrors the log to the console,
 /// <c>--push FILE</c> delivers a push message, <c>--dialog-answer positive|negative</c> answers dialogs
-/// without showing them, <c>--serializer-sample</c> runs the serializer sample in the console.
+/// without showing them, <c>--serializer-sample</c> runs the serializer sample in the console,
+/// <c>--simulate</c> runs the tuning tool headless in a data folder of its own.
 /// </summary>
 internal static class Program
 {
@@ -34,6 +35,11 @@ internal static class Program
         Application.Configure(args);
         EngineLog.EchoToConsole = Application.HasFlag("--verbose");
         GameScenes.RegisterAll();
+        if (Application.HasFlag(SimulationCommand.Flag))
+        {
+            return SimulationCommand.Run(Console.Out);
+        }
+
         string scene = Application.GetArgument("--scene") ?? GameScenes.Game;
         if (!Engine.Core.SceneManager.IsRegistered(scene))
         {

@@ -3,6 +3,7 @@ using Vorbly.Engine.Core;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Shake;
 using Vorbly.Framework;
+using Vorbly.Proto;
 using Vorbly.Services;
 
 namespace Vorbly.Gameplay;
@@ -19,6 +20,7 @@ public class BallActionController : ZkMVCController, IDestructionBudget
     private BallView? ballObject;
     private Rigidbody? ballBody;
     private TimeScaleController? timeScale;
+    private SimulationController? _simulation;
     private double power;
     private double destruct;
     private double bound;
@@ -82,7 +84,11 @@ public class BallActionController : ZkMVCController, IDestructionBudget
         }
 
         ball.BuildingBreaker?.SceneObject.SetActive(true);
-        if (!simulation)
+        if (simulation)
+        {
+            SimulateSwing(ball, direction);
+        }
+        else
         {
             double count = _sqliteData!.Basic_BattingCount + 1;
             _sqliteData.Basic_BattingCount = count;
@@ -98,6 +104,22 @@ public class BallActionController : ZkMVCController, IDestructionBudget
 
         return angleLevel;
     }
+
+    // The tuning tool supplies the bound in its bound-data mode and records the launch otherwise.
+    private void SimulateSwing(BallView ball, Vector3 direction)
+    {
+        if (_mvcManager!.IsGenerateBoundDataMode)
+        {
+            float generated = Simulation().SetPowerGenerateBound();
+            ball.BoundVelocity = new Vector3(0f, generated, generated);
+        }
+        else
+        {
+            Simulation().SetPowerDirectionBound((float)power, direction, (float)bound);
+        }
+    }
+
+    private SimulationController Simulation() => _simulation ??= GetController<SimulationController>();
 
     /// <summary>A building may break while budget is left, however much it is worth.</summary>
     public bool IsDestroyable(float value) => value >= 0f && currentDestruct > 0;
@@ -140,7 +162,11 @@ public class BallActionController : ZkMVCController, IDestructionBudget
         DestructGaugeRun?.Invoke(currentDestruct, 0.2f);
         GetBallView().AddForceForTouchBound(_constData.BoundGaugeSpeedLevel[level]);
         _levelForBoundEffect = level;
-        if (_analytics is { } analytics && analytics.PlayData.Playing)
+        if (_mvcManager?.IsSimulationMode == true)
+        {
+            Simulation().SetBoundGaugeValue(f);
+        }
+        else if (_analytics is { } analytics && analytics.PlayData.Playing)
         {
             analytics.SetGageControl();
         }

@@ -31,6 +31,7 @@ public static partial class GameScene
         BuildWorld(root, registry);
         BuildFlight(root, registry);
         BuildScreens(root, registry);
+        BuildSimulation(root, registry);
     }
 
     /// <summary>A new object under <paramref name="root"/> carrying a new component.</summary>

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Vorbly.Framework;
+using Vorbly.Gameplay;
+
+namespace Vorbly.Proto;
+
+/// <summary>
+/// The game's own swing as the tuning tool sees it: the ball view, the position and touch-wait controllers
+/// and the ball action controller, looked up through the tool's controller as it enters each state.
+/// </summary>
+public sealed class GameSimulationStage : ISimulationStage
+{
+    private readonly ZkMVCController _owner;
+    private BallView? _ballObject;
+    private TotalPositionController? _positionController;
+    private TouchWaitController? _touchWaitController;
+    private BallActionController? _ballAction;
+
+    public GameSimulationStage(ZkMVCController owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _owner = owner;
+    }
+
+    public bool Launched => _ballObject?.Launched == true;
+
+    public float Distance => _positionController?.GetBallCurrentPosition() ?? 0f;
+
+    public Vector3 BallPosition => _positionController?.GetBallCurrentVector() ?? Vector3.Zero;
+
+    // The bound gauge's simulation taps are not in the game yet; flights run without graded rebounds.
+    public bool IsBoundEnable => false;
+
+    public void Cache(ZkMVCState change)
+    {
+        if (change == ZkMVCState.StateCommon)
+        {
+            _ballObject ??= _owner.GetView<BallView>();
+            _positionController ??= _owner.GetController<TotalPositionController>();
+            _ballAction ??= _owner.GetController<BallActionController>();
+        }
+        else if (change == ZkMVCState.StateBattingWait)
+        {
+            _touchWaitController ??= _owner.GetController<TouchWaitController>();
+        }
+    }
+
+    public void Swing() => _touchWaitController?.OnClick(Vector3.Zero);
+
+    public void TakeBound(int level)
+    {
+    }
+
+    public void ReadUpgrades() => _ballAction?.ChangeState();
+
+    // The ball flies at the power its swing gives it; it has no test power of its own to set.
+    public void SetTest(bool on)
+    {
+    }
+
+    public void SetLocalPower(float power)
+    {
+    }
+
+    public void EndFlight() => _ballObject?.StopFinish();
+}
