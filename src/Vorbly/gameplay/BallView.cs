@@ -59,6 +59,9 @@ public class BallView : ZkMVCView
 
     public bool BallInsideCollider { get; private set; }
 
+    /// <summary>This swing's one ground boost has been given.</summary>
+    public bool BoundBoostGiven => _bBoundImperce;
+
     public Rigidbody? body => _body;
 
     public Rigidbody? BuildingBreaker => _buildingBreaker;
