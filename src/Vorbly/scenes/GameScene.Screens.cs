@@ -20,8 +20,21 @@ public static partial class GameScene
         registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
         registry.Add(ZkMVCState.StateFlying, screens.DestructGauge);
         registry.Add(ZkMVCState.StateBallBreak, screens.DestructGauge);
+        BuildResult(root, registry, screens);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
         LinkSwing(root, screens);
+    }
+
+    private static void BuildResult(SceneObject root, StateRegistry registry, ScreenSet screens)
+    {
+        var result = Attach<ResultController>(root, "ResultController");
+        var popup = Attach<ResultPopupController>(root, "ResultPopupController");
+        popup._storeUrl = ResultScreens.StorePage;
+        registry.Common(result, popup);
+        registry.Add(ZkMVCState.StateResult, result);
+        registry.Add(ZkMVCState.StateResultPopup, popup);
+        registry.Add(ZkMVCState.StateBattingWait, screens.ResultPanel);
+        registry.Add(ZkMVCState.StateReset, screens.ResultPanel, screens.ResultEffect, screens.ResultPopup);
     }
 
     /// <summary>Points the swing's hooks at the screens: the bat collection, the grade messages and the destruction gauge.</summary>

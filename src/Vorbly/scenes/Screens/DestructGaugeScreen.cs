@@ -11,8 +11,8 @@ namespace Vorbly.Scenes.Screens;
 internal static class DestructGaugeScreen
 {
     /// <summary>Metres per canvas unit, and how far above the ball the card floats.</summary>
-    public const float UnitsToMetres = 0.0006f;
-    public const float Lift = 0.09f;
+    public const float UnitsToMetres = 0.002f;
+    public const float Lift = 0.3f;
 
     public static DestructGaugeView Build()
     {

@@ -28,6 +28,12 @@ internal sealed class ScreenSet
 
     public DestructGaugeView DestructGauge { get; private init; } = null!;
 
+    public ResultPanelView ResultPanel { get; private init; } = null!;
+
+    public ResultEffectView ResultEffect { get; private init; } = null!;
+
+    public ResultRewardPopupView ResultPopup { get; private init; } = null!;
+
     public LoadingUIView Loading { get; private init; } = null!;
 
     public OfflineRewardPopupView OfflinePopup { get; private init; } = null!;
@@ -37,7 +43,7 @@ internal sealed class ScreenSet
     public OptionPopupView Options { get; private init; } = null!;
 
     /// <summary>Every view, for the common state's list.</summary>
-    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, BoundGauge, DestructGauge, OfflinePopup, PushPopup, Options, Loading];
+    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, BoundGauge, DestructGauge, ResultPanel, ResultEffect, ResultPopup, OfflinePopup, PushPopup, Options, Loading];
 
     public static ScreenSet Build()
     {
@@ -51,7 +57,10 @@ internal sealed class ScreenSet
         Canvas popups = Canvas.CreateScreen("Canvas - Popup", sortingOrder: 5);
         OfflineRewardPopupView offline = PopupScreens.BuildOffline(popups.RectTransform);
         PushRewardPopupView push = PopupScreens.BuildPush(popups.RectTransform);
+        ResultRewardPopupView resultPopup = ResultScreens.BuildPopup(popups.RectTransform);
         OptionPopupView options = PopupScreens.BuildOptions(popups.RectTransform);
+        ResultPanelView resultPanel = ResultScreens.BuildPanel();
+        ResultEffectView resultEffect = ResultScreens.BuildEffect();
         DestructGaugeView destructGauge = DestructGaugeScreen.Build();
         LoadingUIView loading = LoadingScreen.Build();
 
@@ -60,6 +69,7 @@ internal sealed class ScreenSet
         UtilityExtensions.CaptureTemplates(popups.SceneObject);
         UtilityExtensions.CaptureTemplates(loading.SceneObject);
         UtilityExtensions.CaptureTemplates(destructGauge.SceneObject);
+        UtilityExtensions.CaptureTemplates(resultPanel.SceneObject);
         var set = new ScreenSet
         {
             Screen = screen.Collected(),
@@ -69,6 +79,9 @@ internal sealed class ScreenSet
             Buttom = buttom.Collected(),
             BoundGauge = boundGauge.Collected(),
             DestructGauge = destructGauge.Collected(),
+            ResultPanel = resultPanel.Collected(),
+            ResultEffect = resultEffect,
+            ResultPopup = resultPopup.Collected(),
             OfflinePopup = offline.Collected(),
             PushPopup = push.Collected(),
             Options = options.Collected(),
