@@ -1,5 +1,7 @@
+using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Framework;
+using Vorbly.Gameplay;
 using Vorbly.Scenes.Screens;
 using Vorbly.UI;
 
@@ -17,5 +19,28 @@ public static partial class GameScene
             Attach<OptionPopupController>(root, "OptionPopupController"));
         registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
+        LinkSwing(root, screens);
+    }
+
+    /// <summary>Points the swing's hooks at the screens: the bat collection and the grade messages.</summary>
+    private static void LinkSwing(SceneObject root, ScreenSet screens)
+    {
+        ZkMVCModelSQLite data = root.GetComponentInChildren<ZkMVCModelSQLite>(includeInactive: true)!;
+        BatScrollView bats = screens.Bats;
+        bats.LambdaResourceName = data.Bat_Resource_Name;
+        if (root.GetComponentInChildren<BattingStartController>(includeInactive: true) is { } batting)
+        {
+            bats.LambdaBatChangeEvent = batting.ChangeBat;
+            batting.BatListSetLevel = (level, select) =>
+            {
+                bats.Initial(data.Bat_Resource_Count);
+                bats.SetLevel(level, select);
+            };
+        }
+
+        if (root.GetComponentInChildren<BallActionController>(includeInactive: true) is { } action)
+        {
+            action.BoundEffect = screens.Screen.OnBoundEffect;
+        }
     }
 }

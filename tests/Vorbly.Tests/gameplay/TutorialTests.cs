@@ -56,18 +56,8 @@ public sealed class TutorialTests
     }
 
     /// <summary>The screen overlay's two guide panels (the first with its trigger).</summary>
-    private static (SceneObject First, SceneObject Second) Panels()
-    {
-        var overlay = new SceneObject("TestOverlay");
-        var first = new SceneObject(GuideNames.First);
-        first.Transform.SetParent(overlay.Transform, false);
-        first.AddComponent<EventTrigger>();
-        first.SetActive(false);
-        var second = new SceneObject(GuideNames.Second);
-        second.Transform.SetParent(overlay.Transform, false);
-        second.SetActive(false);
-        return (first, second);
-    }
+    private static (SceneObject First, SceneObject Second) Panels() =>
+        (SceneLookup.Named(GuideNames.First)!, SceneLookup.Named(GuideNames.Second)!);
 
     private static class GuideNames
     {

@@ -15,6 +15,13 @@ internal sealed class ScreenSet
 
     public TopUIScrollView DistanceGauge { get; private init; } = null!;
 
+    /// <summary>The slots of the bat collection.</summary>
+    public const int BatSlots = 52;
+
+    public BatScrollView Bats { get; private init; } = null!;
+
+    public ScreenUIView Screen { get; private init; } = null!;
+
     public ButtomUIView Buttom { get; private init; } = null!;
 
     public LoadingUIView Loading { get; private init; } = null!;
@@ -26,13 +33,15 @@ internal sealed class ScreenSet
     public OptionPopupView Options { get; private init; } = null!;
 
     /// <summary>Every view, for the common state's list.</summary>
-    public ZkMVCView[] Views => [Bar, DistanceGauge, Buttom, OfflinePopup, PushPopup, Options, Loading];
+    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, OfflinePopup, PushPopup, Options, Loading];
 
     public static ScreenSet Build()
     {
         BatSprites.RegisterAll();
+        ScreenUIView screen = ScreenOverlay.Build();
         Canvas game = Canvas.CreateScreen("Canvas - GameUI", sortingOrder: 1);
-        (TopUIView bar, TopUIScrollView gauge, _) = TopBarScreen.Build(game.RectTransform);
+        (TopUIView bar, TopUIScrollView gauge, RectTransform batList) = TopBarScreen.Build(game.RectTransform);
+        BatScrollView bats = BatListScreen.Build(batList, BatSlots);
         ButtomUIView buttom = BottomBarScreen.Build(game.RectTransform);
         Canvas popups = Canvas.CreateScreen("Canvas - Popup", sortingOrder: 5);
         OfflineRewardPopupView offline = PopupScreens.BuildOffline(popups.RectTransform);
@@ -40,13 +49,16 @@ internal sealed class ScreenSet
         OptionPopupView options = PopupScreens.BuildOptions(popups.RectTransform);
         LoadingUIView loading = LoadingScreen.Build();
 
+        UtilityExtensions.CaptureTemplates(screen.SceneObject);
         UtilityExtensions.CaptureTemplates(game.SceneObject);
         UtilityExtensions.CaptureTemplates(popups.SceneObject);
         UtilityExtensions.CaptureTemplates(loading.SceneObject);
         var set = new ScreenSet
         {
+            Screen = screen.Collected(),
             Bar = bar.Collected(),
             DistanceGauge = gauge.Collected(),
+            Bats = bats.Collected(),
             Buttom = buttom.Collected(),
             OfflinePopup = offline.Collected(),
             PushPopup = push.Collected(),

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Vorbly.Engine.Rendering;
+using Vorbly.Engine.UI;
+using Vorbly.UI;
+using static Vorbly.Scenes.Screens.ScreenKit;
+
+namespace Vorbly.Scenes.Screens;
+
+/// <summary>The bat collection: a scrolling grid of 52 slots under its counters.</summary>
+internal static class BatListScreen
+{
+    private const float SlotWidth = 150f;
+    private const float SlotHeight = 180f;
+
+    public static BatScrollView Build(RectTransform listRoot, int slots)
+    {
+        int rows = (slots + BatScrollView.Columns - 1) / BatScrollView.Columns;
+        ScrollRect scroll = UiFactory.ScrollView(listRoot, "ScrollView", new Vector2(0f, 10f), new Vector2(680f, 760f), (rows * SlotHeight) + 20f,
+            new Color(0.13f, 0.16f, 0.26f, 0.92f));
+        BatScrollView view = scroll.SceneObject.AddComponent<BatScrollView>();
+        view.m_nSupportDepth = 16;
+        view.scrollContentMax = slots;
+        RectTransform frame = scroll.GetComponent<RectTransform>()!;
+        Label(frame, "Text - CommonReach", "0/0", new Vector2(-200f, 420f), new Vector2(240f, 50f), 40f, Color.White, TextAlignment.MiddleLeft);
+        Label(frame, "Text - CommonReachbat", "Next bat at level {0}", new Vector2(120f, 420f), new Vector2(400f, 40f), 28f, Gold,
+            TextAlignment.MiddleRight);
+
+        RectTransform content = scroll.Content!;
+        for (int i = 1; i <= slots; i++)
+        {
+            int column = (i - 1) % BatScrollView.Columns;
+            int row = (i - 1) / BatScrollView.Columns;
+            var at = new Vector2((column - 1.5f) * (SlotWidth + 8f), -((row + 0.5f) * SlotHeight) - 10f);
+            Button box = UiFactory.Button(content, BatScrollView.Slot("Item - SelectBox - ", i), string.Empty, at, new Vector2(SlotWidth, SlotHeight - 12f), Card);
+            RectTransform slot = box.GetComponent<RectTransform>()!;
+            UiFactory.Image(slot, BatScrollView.Slot("Batitem - ", i), new Vector2(0f, 18f), new Vector2(104f), Color.White).RaycastTarget = false;
+            Icon(slot, BatScrollView.Slot("Icon - question - ", i), Sprites.IconQuestion, new Vector2(0f, 18f), 80f, InkSoft);
+            Label(slot, BatScrollView.Slot("Text - Item name - ", i), "???", new Vector2(0f, -56f), new Vector2(SlotWidth - 8f, 40f), 18f, Ink);
+            Icon(slot, BatScrollView.Slot("Image - check - ", i), Sprites.IconCheck, new Vector2(48f, 60f), 40f, Green);
+        }
+
+        scroll.SceneObject.SetActive(false);
+        return view;
+    }
+}
