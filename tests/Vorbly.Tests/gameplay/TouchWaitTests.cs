@@ -1,7 +1,7 @@
-using Vorbly.Engine.Core;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
+using Vorbly.UI;
 
 namespace Vorbly.Tests.Gameplay;
 
@@ -11,10 +11,8 @@ public sealed class TouchWaitTests
     public void APressOnTheScreenStartsOneSwingAndLaterPressesDoNothing()
     {
         using var game = new SwingGame();
-        var panel = new SceneObject("Panel - ScreenTouch");
-        EventTrigger trigger = panel.AddComponent<EventTrigger>();
-        trigger.Triggers.Add(new EventTriggerEntry(EventTriggerType.PointerDown, _ => Assert.Fail("a stale entry ran")));
         game.WaitForSwing();
+        EventTrigger trigger = game.View<ScreenUIView>().TouchTrigger!;
         game.AimArrow(345f);
 
         Assert.Single(trigger.Triggers);
