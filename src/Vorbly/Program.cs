@@ -4,6 +4,7 @@ using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Window;
 using Vorbly.Engine.Window.Rendering;
+using Vorbly.Proto;
 using Vorbly.Scenes;
 
 namespace Vorbly;
@@ -14,7 +15,8 @@ namespace Vorbly;
 /// <c>--fps</c> shows the frame rate (F2 switches it), <c>--verbose</c> mirrors the log to the console,
 /// <c>--push FILE</c> delivers a push message, <c>--dialog-answer positive|negative</c> answers dialogs
 /// without showing them, <c>--serializer-sample</c> runs the serializer sample in the console,
-/// <c>--simulate</c> runs the tuning tool headless in a data folder of its own.
+/// <c>--simulate</c> runs the tuning tool headless in a data folder of its own, <c>--simulation-folder</c> starts
+/// the game in such a folder so that the developer panel (F1) can start the tool.
 /// </summary>
 internal static class Program
 {
@@ -38,6 +40,11 @@ internal static class Program
         if (Application.HasFlag(SimulationCommand.Flag))
         {
             return SimulationCommand.Run(Console.Out);
+        }
+
+        if (Application.HasFlag(SimulationWorkspace.Flag))
+        {
+            Console.WriteLine("simulation data folder: " + SimulationWorkspace.Use());
         }
 
         string scene = Application.GetArgument("--scene") ?? GameScenes.Game;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Data;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Proto;
 using Vorbly.Tests.Framework;
@@ -51,6 +52,7 @@ public sealed class SimulationControllerTests
             game.Scalar("SELECT group_concat(power_level || ':' || bound_level || ':' || round(bound, 4), ',') FROM (SELECT * FROM GenerateBound_0 ORDER BY id)"));
         // Power 2, Bound 2, bound 1.1: 200 + 20 + 1100 = 1320 shown, the ball at z 33 (330000 in tenths of a thousandth).
         Assert.Equal("1320.0|330000.0|(0, 0, 33)", game.Scalar("SELECT result_distance || '|' || result_distance_real || '|' || result_position FROM GenerateBound_0 WHERE id = 5"));
+        Assert.EndsWith(ZkSQLite.StoredFileName(ZkMVCModelSQLite.GenerateBoundDataName), game.Model.GetFileFullPath(), StringComparison.Ordinal);
         Assert.False(game.Manager.IsGenerateBoundDataMode);
     }
 
@@ -69,6 +71,25 @@ public sealed class SimulationControllerTests
         Assert.Equal(7, game.Model.Reinforce_PowerLevel);
         Assert.Equal(0, game.Flight.Flights);
         Assert.Contains(log.TextsOf(LogType.Error), t => t.Contains("own data folder", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_starts_only_between_swings_and_only_once()
+    {
+        using var game = new SimulationGame();
+        game.Flight.Swing();
+        game.Host.RunFrame();
+        using var log = new LogCapture();
+
+        Assert.False(game.Batch.RunBatch(new SimulationBatch(1, 0, 1, 1, 0, 1), boundData: false));
+        Assert.True(game.Host.RunUntil(() => !game.Flight.Launched && game.Manager.CurrentState == Vorbly.Framework.ZkMVCState.StateBattingWait, 50));
+        Assert.True(game.Batch.RunBatch(new SimulationBatch(1, 0, 1, 1, 0, 1), boundData: false));
+        Assert.False(game.Search.RunSearch(new SimulationSearch(100f, 10f, new Vector2(1f, 5f), 0.5f)));
+
+        Assert.Contains(log.TextsOf(LogType.Error), t => t.Contains("waits for a swing", StringComparison.Ordinal));
+        Assert.Contains(log.TextsOf(LogType.Error), t => t.Contains("already running", StringComparison.Ordinal));
+        Assert.True(game.RunToEnd());
+        Assert.Equal("1", game.Scalar("SELECT count(*) FROM simulation_0"));
     }
 
     [Fact]

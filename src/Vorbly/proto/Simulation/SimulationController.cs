@@ -238,25 +238,13 @@ public class SimulationController : ZkMVCController
 
     private bool CanRun()
     {
-        if (!SimulationWorkspace.IsCurrent)
+        if (_sqliteData is null)
         {
-            Debug.LogError("the simulation rewrites the upgrade levels, so it runs only in its own data folder: start the game with --simulate");
+            Debug.LogError("the simulation needs the data model, and it is not here");
             return false;
         }
 
-        if (Stage is null || _sqliteData is null || _mvcManager is null)
-        {
-            Debug.LogError("the simulation needs the game's swing and data model, and they are not here");
-            return false;
-        }
-
-        if (SimulationMode)
-        {
-            Debug.LogError("a simulation is already running");
-            return false;
-        }
-
-        return true;
+        return SimulationStart.IsAllowed(_mvcManager, Stage);
     }
 
     // A flight that never settles (a ball caught rolling on a roof) would stall the batch for ever.

@@ -169,31 +169,13 @@ public class SimulationUnitContorller : ZkMVCController
 
     private bool CanRun(SimulationSearch search)
     {
-        if (!SimulationWorkspace.IsCurrent)
-        {
-            Debug.LogError("the power search flies the game's ball, so it runs only in the tool's own data folder: start the game with --simulate");
-            return false;
-        }
-
-        if (Stage is null || _mvcManager is null)
-        {
-            Debug.LogError("the power search needs the game's swing, and it is not here");
-            return false;
-        }
-
         if (!(search.PowerGap > 0f) || !float.IsFinite(search.PowerRange.X) || !float.IsFinite(search.PowerRange.Y))
         {
             Debug.LogError("the power search needs finite powers and a step above 0");
             return false;
         }
 
-        if (_mvcManager.IsSimulationMode)
-        {
-            Debug.LogError("a simulation is already running");
-            return false;
-        }
-
-        return true;
+        return SimulationStart.IsAllowed(_mvcManager, Stage);
     }
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);

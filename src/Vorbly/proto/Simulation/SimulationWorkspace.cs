@@ -10,6 +10,9 @@ public static class SimulationWorkspace
 {
     public const string MarkerFileName = "vorbly-simulation.txt";
 
+    /// <summary>Starts the game in a new tool folder, for the developer panel's simulation buttons.</summary>
+    public const string Flag = "--simulation-folder";
+
     /// <summary>A new temporary folder, marked as the tool's.</summary>
     public static string Create()
     {
