@@ -11,5 +11,6 @@ public static class FrameworkReset
         ZkMVCController.ResetSharedReferences();
         Gameplay.BallView.Distance_Test = false;
         Gameplay.DestroyableObject.ResetShared();
+        Gameplay.MapModulerController.ResetShared();
     }
 }

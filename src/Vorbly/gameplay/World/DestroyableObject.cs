@@ -182,6 +182,8 @@ public sealed class DestroyableObject : Component
             Tint(system.ColorOverLifetime.Color);
         }
 
+        // The pool may hand out a copy that was warmed hidden.
+        effect.SetActive(true);
         SwitchBehaviours(effect, true);
         effect.Position = point;
         if (_ballBody is not null && system is not null)

@@ -12,7 +12,7 @@ public sealed class DynamicMapColliderControl : Component
     internal List<DestroyableObject> _childDestroyable = new();
 
     /// <summary>The ball is inside the zone.</summary>
-    public bool bEnabled { get; private set; }
+    public bool bEnabled { get; internal set; }
 
     public void ChildDestroyableColliderChange(bool isReset)
     {

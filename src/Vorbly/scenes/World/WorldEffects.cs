@@ -1,7 +1,11 @@
+using System.Numerics;
+using Vorbly.Engine.Animation;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Particles;
 using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
+
+using Animation = Vorbly.Engine.Animation.Animation;
 
 namespace Vorbly.Scenes.World;
 
@@ -46,26 +50,20 @@ public static class WorldEffects
         return root;
     }
 
+    /// <summary>A white ring that spreads and fades where the ball bounces, played by its clip.</summary>
     private static SceneObject BallBound()
     {
         SceneObject root = SceneObject.CreateTemplate("Effect_Bounce");
-        ParticleSystem dust = root.AddComponent<ParticleSystem>();
-        dust.Main.PlayOnAwake = false;
-        dust.Main.Loop = false;
-        dust.Main.Duration = 0.6f;
-        dust.Main.StartLifetime = new MinMaxCurve(0.3f, 0.6f);
-        dust.Main.StartSpeed = new MinMaxCurve(1f, 2.5f);
-        dust.Main.StartSize = new MinMaxCurve(0.1f, 0.25f);
-        dust.Main.SimulationSpace = ParticleSimulationSpace.World;
-        dust.Main.MaxParticles = 40;
-        dust.Emission.RateOverTime = 0f;
-        dust.Emission.SetBursts(new ParticleBurst(0f, 18));
-        dust.Shape.ShapeType = ParticleShapeType.Sphere;
-        dust.Shape.Radius = 0.2f;
-        dust.ColorOverLifetime.Enabled = true;
-        dust.ColorOverLifetime.Color.SetKeys(
-            [new GradientColorKey(Color.FromBytes(255, 250, 235), 0f), new GradientColorKey(Color.FromBytes(210, 200, 180), 1f)],
-            [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
+        SceneObject ring = Primitives.CreateTemplate(PrimitiveType.Cylinder, "Ring", Color.White.WithAlpha(0.8f));
+        ring.Transform.SetParent(root.Transform, false);
+        ring.Transform.LocalScale = new Vector3(0.1f, 0.005f, 0.1f);
+
+        var spread = new AnimationClip("BallBound");
+        spread.SetScale("Ring", (0f, new Vector3(0.1f, 0.005f, 0.1f)), (0.35f, new Vector3(0.6f, 0.005f, 0.6f)));
+        spread.SetAlpha("Ring", (0f, 0.8f), (0.35f, 0f));
+        Animation animation = root.AddComponent<Animation>();
+        animation.PlayAutomatically = false;
+        animation.Clip = spread;
         return root;
     }
 }

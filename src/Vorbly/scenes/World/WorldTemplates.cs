@@ -8,7 +8,9 @@ public static class WorldTemplates
 {
     public static void Register()
     {
+        WorldMaterials.Register();
         WorldEffects.Register();
+        WorldModules.Register();
     }
 
     internal static void Add(ZkResourceTag tag, Func<SceneObject> build) =>
