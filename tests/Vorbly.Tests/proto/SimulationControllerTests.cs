@@ -92,6 +92,23 @@ public sealed class SimulationControllerTests
         Assert.Equal("1", game.Scalar("SELECT count(*) FROM simulation_0"));
     }
 
+    [Theory]
+    [InlineData(0, 0, 2, 0f, 3f, false)]
+    [InlineData(1, 2, 2, 0f, 3f, false)]
+    [InlineData(1, -1, 2, 0f, 3f, false)]
+    [InlineData(1, 0, 2, 0f, float.NaN, false)]
+    [InlineData(1, 0, 2, 0.1f, 1e9f, true)]
+    public void A_batch_that_would_not_end_or_fly_nothing_is_refused(int unit, int levelStart, int levelFinish, float boundBefore, float boundAfter, bool boundData)
+    {
+        using var game = new SimulationGame();
+        using var log = new LogCapture();
+
+        Assert.False(game.Batch.RunBatch(new SimulationBatch(unit, levelStart, levelFinish, 1, boundBefore, boundAfter), boundData));
+
+        Assert.False(game.Manager.IsSimulationMode);
+        Assert.Contains(log.TextsOf(LogType.Error), t => t.StartsWith("the simulation cannot run: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_flight_that_never_comes_down_is_ended_at_the_step_limit_and_still_recorded()
     {

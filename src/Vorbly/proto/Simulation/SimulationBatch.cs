@@ -7,4 +7,16 @@ namespace Vorbly.Proto;
 /// including) <paramref name="BoundBeforeResult"/>; generated bound data runs the bound value from
 /// <paramref name="BoundBefore"/> in steps of 1 until it reaches <paramref name="BoundBeforeResult"/>.
 /// </summary>
-public sealed record SimulationBatch(int Unit, int LevelStart, int LevelFinish, int BoundGaugeLevel, float BoundBefore, float BoundBeforeResult);
+public sealed record SimulationBatch(int Unit, int LevelStart, int LevelFinish, int BoundGaugeLevel, float BoundBefore, float BoundBeforeResult)
+{
+    /// <summary>Generated bound values per Power level at most: beyond this the float steps of 1 stop adding up.</summary>
+    public const int MaxBoundSteps = 100_000;
+
+    /// <summary>Why the batch cannot run, or null when it can.</summary>
+    public string? Problem(bool boundData) =>
+        Unit < 1 ? "a batch flies at least once per level pair"
+        : LevelStart < 0 || LevelFinish <= LevelStart ? "the Power levels must run from 0 or more up to a later level"
+        : !float.IsFinite(BoundBefore) || !float.IsFinite(BoundBeforeResult) ? "the bound range must be finite"
+        : boundData && (BoundBeforeResult - BoundBefore) / SimulationController.gapBound > MaxBoundSteps ? $"the bound range spans more than {MaxBoundSteps} steps"
+        : null;
+}

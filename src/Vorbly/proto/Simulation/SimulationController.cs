@@ -90,6 +90,12 @@ public class SimulationController : ZkMVCController
             return false;
         }
 
+        if (batch.Problem(boundData) is { } problem)
+        {
+            Debug.LogError("the simulation cannot run: " + problem);
+            return false;
+        }
+
         _mvcManager!.IsSimulationMode = true;
         _mvcManager.IsGenerateBoundDataMode = boundData;
         StartSimulation(batch.Unit, batch.LevelStart, batch.LevelFinish, batch.BoundGaugeLevel, batch.BoundBefore, batch.BoundBeforeResult);

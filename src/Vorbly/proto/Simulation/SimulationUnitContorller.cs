@@ -40,6 +40,15 @@ public class SimulationUnitContorller : ZkMVCController
     [ZkInspectorToShowFunc]
     public void StartPowerSearch() => RunSearch(_panelSearch);
 
+    [ZkInspectorToShowFunc]
+    public void StopPowerSearch()
+    {
+        if (bSimulationUnitContorllerRunning)
+        {
+            FinishSimulation(false);
+        }
+    }
+
     /// <summary>Turns simulation mode on and starts <paramref name="search"/>; false (logged) when it cannot run here.</summary>
     public bool RunSearch(SimulationSearch? search)
     {
