@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
+using Vorbly.UI;
 
 namespace Vorbly.Gameplay;
 
@@ -11,6 +12,8 @@ namespace Vorbly.Gameplay;
 /// </summary>
 public class TouchWaitController : ZkMVCController
 {
+    private ScreenUIView? _screen;
+
     /// <summary>Starts a swing (the point is not used): the movie state, then the arrow is read at once.</summary>
     public void OnClick(Vector3 touchPoint)
     {
@@ -27,10 +30,12 @@ public class TouchWaitController : ZkMVCController
         {
             case ZkMVCState.StateBattingWait:
                 SceneObject.SetActive(true);
-                ScreenTouchPanel.SetOnly(new EventTriggerEntry(EventTriggerType.PointerDown, _ => OnClick(PointerInput.Position)));
+                _screen ??= GetView<ScreenUIView>();
+                _screen.SetTouchTrigger(new EventTriggerEntry(EventTriggerType.PointerDown, _ => OnClick(PointerInput.Position)));
                 break;
             case ZkMVCState.StateLevelUpDefault:
-                ScreenTouchPanel.SetOnly(new EventTriggerEntry(EventTriggerType.PointerDown, _ => OnCloseLevel()));
+                _screen ??= GetView<ScreenUIView>();
+                _screen.SetTouchTrigger(new EventTriggerEntry(EventTriggerType.PointerDown, _ => OnCloseLevel()));
                 break;
         }
     }
@@ -39,7 +44,7 @@ public class TouchWaitController : ZkMVCController
     {
         if (current is ZkMVCState.StateBattingWait or ZkMVCState.StateLevelUpDefault)
         {
-            ScreenTouchPanel.Clear();
+            _screen?.TouchTrigger?.Triggers.Clear();
         }
     }
 }

@@ -14,12 +14,16 @@ public class TutorialContoroller : ZkMVCController
 {
     public const float GuideArmSeconds = 1f;
 
+    /// <summary>The screen overlay's second guide, the default overlay the Power button is lifted under.</summary>
+    public const string SecondGuide = "Panel - Tutorial2";
+
 #pragma warning disable CA1051 // editor-set overlay of the second guide
     public SceneObject? _tutorial2;
 #pragma warning restore CA1051
 
     private int _tutorialStep = -1;
     private ButtomUIView? _buttomView;
+    private ScreenUIView? _screenView;
 
     /// <summary>-1 no guide pending, 0 first guide shown, 1 first guide done in this run.</summary>
     public int TutorialStep => _tutorialStep;
@@ -27,7 +31,7 @@ public class TutorialContoroller : ZkMVCController
     /// <summary>The player used the Power upgrade while the second guide showed.</summary>
     public void FinishTutorial()
     {
-        GuidePanels.Show(GuidePanels.Second, false);
+        _screenView?.HideGuide2();
         _buttomView?.HideGuide();
     }
 
@@ -48,25 +52,26 @@ public class TutorialContoroller : ZkMVCController
     private void StartFirstGuide()
     {
         _buttomView = GetView<ButtomUIView>();
+        ScreenUIView screen = _screenView = GetView<ScreenUIView>();
         _tutorialStep = -1;
         if (_sqliteData!.Basic_Option_Guide_Shown)
         {
-            GuidePanels.Show(GuidePanels.First, false);
+            screen.HideGuide();
             return;
         }
 
         _tutorialStep = 0;
-        GuidePanels.Show(GuidePanels.First, true);
+        screen.ShowGuide();
         var entry = new EventTriggerEntry(EventTriggerType.PointerDown, _ =>
         {
-            GuidePanels.Show(GuidePanels.First, false);
+            screen.HideGuide();
             _tutorialStep = 1;
             _sqliteData!.Basic_Option_Guide_Shown = true;
             GetController<TouchWaitController>().OnClick(Vector3.Zero);
         });
 
         // Taps in the first second do nothing: the guide must be seen before it can be dismissed.
-        ZkUtil.DelayedAction(GuideArmSeconds, () => GuidePanels.SetTrigger(entry));
+        ZkUtil.DelayedAction(GuideArmSeconds, () => screen.SetGuideTrigger(entry));
     }
 
     private void ShowSecondGuide()
@@ -81,12 +86,10 @@ public class TutorialContoroller : ZkMVCController
         if (data.Reinforce_PowerLevel == 1 && data.Reinforce_DestructLevel == 1 && data.Reinforce_BoundLevel == 1
             && data.Reinforce_EarnningLevel == 1)
         {
-            GuidePanels.Show(GuidePanels.Second, true);
-            _tutorial2 ??= SceneLookup.Named(GuidePanels.Second);
-            if (_tutorial2 is not null)
-            {
-                _buttomView?.ShowGuide(_tutorial2, FinishTutorial);
-            }
+            ScreenUIView screen = _screenView!;
+            screen.ShowGuide2();
+            _tutorial2 ??= screen.GetObject(SecondGuide);
+            _buttomView!.ShowGuide(_tutorial2, FinishTutorial);
         }
     }
 }

@@ -77,4 +77,17 @@ public sealed class TimeScaleTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(game.Controller<TimeScaleController>().IsEffectRunning);
     }
+
+    [Fact]
+    public void AStopFreezesTheGameForRealTimeThenReturnsToTheBase()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        var scale = game.Controller<TimeScaleController>();
+
+        scale.TimeStop(0.05f);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Assert.True(PoolFrames.RunUntil(game.Host, () => Time.TimeScale == 1f));
+    }
 }

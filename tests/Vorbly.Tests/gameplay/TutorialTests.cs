@@ -3,6 +3,7 @@ using Vorbly.Engine.Core;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
+using Vorbly.UI;
 
 namespace Vorbly.Tests.Gameplay;
 
@@ -12,7 +13,7 @@ public sealed class TutorialTests
     public void TheFirstGuideTakesATapAfterOneSecondMakesTheFirstSwingAndThenPointsAtPower()
     {
         using var game = new SwingGame(freshPlayer: true);
-        (SceneObject first, SceneObject second) = Panels();
+        (SceneObject first, SceneObject second) = Panels(game);
         EventTrigger trigger = first.GetComponent<EventTrigger>()!;
         Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 300));
         game.AimArrow(340f);
@@ -48,7 +49,7 @@ public sealed class TutorialTests
         game.Dispose();
 
         using var again = new SwingGame();
-        (SceneObject first, _) = Panels();
+        (SceneObject first, _) = Panels(again);
         again.WaitForSwing();
 
         Assert.False(first.ActiveSelf);
@@ -56,12 +57,6 @@ public sealed class TutorialTests
     }
 
     /// <summary>The screen overlay's two guide panels (the first with its trigger).</summary>
-    private static (SceneObject First, SceneObject Second) Panels() =>
-        (SceneLookup.Named(GuideNames.First)!, SceneLookup.Named(GuideNames.Second)!);
-
-    private static class GuideNames
-    {
-        public const string First = "Panel - Tutorial1";
-        public const string Second = "Panel - Tutorial2";
-    }
+    private static (SceneObject First, SceneObject Second) Panels(SwingGame game) =>
+        (game.View<ScreenUIView>().GetObject("Panel - Tutorial1"), game.View<ScreenUIView>().GetObject(TutorialContoroller.SecondGuide));
 }

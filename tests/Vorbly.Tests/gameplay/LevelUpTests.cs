@@ -1,0 +1,56 @@
+using Vorbly.Data;
+using Vorbly.Framework;
+using Vorbly.Gameplay;
+
+namespace Vorbly.Tests.Gameplay;
+
+/// <summary>A risen distance level opens the level-up scene with a new bat, and a new-level screen closes by itself.</summary>
+public sealed class LevelUpTests
+{
+    [Fact]
+    public void ARisenDistanceLevelOpensTheSceneGrantsTheBatAndClosesUnlessAFingerIsDown()
+    {
+        using var game = new SwingGame(freshPlayer: true);
+        game.WaitForSwing();
+        ZkMVCModelSQLite data = game.Manager.GetModel<ZkMVCModelSQLite>();
+        data.Basic_DistanceBest = 2000;
+        int level = data.Basic_DistanceLevel;
+        Assert.InRange(level, 3, data.Bat_Resource_Count);
+        data.Distance_Before_Earn_Level = level - 2;
+        data.Bat_Before_Earn_Level = level - 1;
+        data.Bat_Equip_Level = 1;
+
+        // The check reads the levels on entering the wait, as after every swing.
+        game.Controller<GameFlowController>().ChangeGameReset();
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpOpen, 300));
+        Assert.True(game.Controller<BattingStartController>().IsLevelUp);
+        Assert.Equal(level, data.Distance_Before_Earn_Level);
+        game.Host.RunSeconds(1.5f / Engine.Timing.Time.TimeScale);
+        Assert.Equal(level, data.Bat_Equip_Level);
+        Assert.Equal(level, data.Bat_Before_Earn_Level);
+        string bat = "PREFAB_BAT_" + data.Bat_Resource_Name(level).Replace(" ", string.Empty, StringComparison.Ordinal);
+        Assert.StartsWith(bat + "(", game.View<BattingStartView>().CurrentBat!.SceneObject.Name, StringComparison.Ordinal);
+
+        // The camera's opening path ends the open state; then a held finger keeps the screen up.
+        game.Controller<GameFlowController>().ChangeLevelUpDefault();
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpDefault, 10));
+        ZkMouseController mouse = ZkMouseController.Instance!;
+        game.Host.RunSeconds(2f);
+        Press(mouse.TouchInputEvents);
+        game.Host.RunSeconds(5f);
+        Assert.Equal(ZkMVCState.StateLevelUpDefault, game.State);
+        Press(mouse.TouchReleaseEvents);
+        game.Host.RunSeconds(2.5f);
+        Assert.Equal(ZkMVCState.StateLevelUpDefault, game.State);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpClose, 100));
+        Assert.Empty(game.Log.TextsOf(Engine.Diagnostics.LogType.Exception));
+    }
+
+    private static void Press(List<Action<System.Numerics.Vector3>?> listeners)
+    {
+        foreach (Action<System.Numerics.Vector3>? listener in listeners.ToArray())
+        {
+            listener?.Invoke(default);
+        }
+    }
+}
