@@ -14,7 +14,7 @@ namespace Vorbly.Tests.Gameplay;
 public sealed class GameSwingTests
 {
     [Fact]
-    public void TheGameWaitsForASwingAndATapLaunchesTheBallWithAQuietLog()
+    public void ATapOnTheRealMapFliesTheBallToTheResultWithAQuietLog()
     {
         FrameworkReset.All();
         using var log = new LogCapture();
@@ -39,6 +39,8 @@ public sealed class GameSwingTests
 
         Assert.Equal([ZkMVCState.StateBattingWait, ZkMVCState.StateBattingMovie, ZkMVCState.StateFlying], states);
         Assert.True(manager.GetView<BallView>().Launched);
+        Assert.True(host.RunUntil(() => manager.CurrentState == ZkMVCState.StateResult, 30000), "the ball never came to rest on the map");
+        Assert.True(manager.GetController<TotalPositionController>().GetBallCurrentPosition() > 0f);
         Assert.Empty(log.TextsOf(LogType.Exception).Concat(log.TextsOf(LogType.Error)).Concat(log.TextsOf(LogType.Assert)));
         FrameworkReset.All();
     }

@@ -46,6 +46,24 @@ public sealed class LevelUpTests
         Assert.Empty(game.Log.TextsOf(Engine.Diagnostics.LogType.Exception));
     }
 
+    [Fact]
+    public void TheSceneOpenedByTheBatButtonNeverClosesByItself()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        double before = game.Manager.GetModel<ZkMVCModelSQLite>().Distance_Before_Earn_Level;
+
+        game.Controller<GameFlowController>().ChangeLevelUpOpen(false);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpOpen, 10));
+        game.Controller<GameFlowController>().ChangeLevelUpDefault();
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpDefault, 10));
+        game.Host.RunSeconds(6f);
+
+        Assert.Equal(ZkMVCState.StateLevelUpDefault, game.State);
+        Assert.False(game.Controller<BattingStartController>().IsLevelUp);
+        Assert.Equal(before, game.Manager.GetModel<ZkMVCModelSQLite>().Distance_Before_Earn_Level);
+    }
+
     private static void Press(List<Action<System.Numerics.Vector3>?> listeners)
     {
         foreach (Action<System.Numerics.Vector3>? listener in listeners.ToArray())
