@@ -118,7 +118,7 @@ public static partial class GameScene
         volume.IsTrigger = true;
         volume.Enabled = false;
         volume.Center = new Vector3(0f, 6f, 25f);
-        volume.Size = new Vector3(50f, 3f, 40f);
+        volume.Size = new Vector3(50f, 2f, 40f);
         sky._box = volume;
         sky._tracker = camera;
         sky._cloud = [WorldClouds.Puffy(3), WorldClouds.Puffy(4), WorldClouds.Puffy(5)];

@@ -16,9 +16,9 @@ internal static class WorldClouds
         {
             SceneObject puff = Primitives.CreateTemplate(PrimitiveType.Sphere, "Puff", s_cloud);
             puff.Transform.SetParent(root.Transform, false);
-            float size = 0.6f + (0.25f * MathF.Sin(i * 2.1f));
+            float size = 0.35f + (0.12f * MathF.Sin(i * 2.1f));
             puff.Transform.LocalScale = new Vector3(size * 1.4f, size, size);
-            puff.Transform.LocalPosition = new Vector3((i - ((puffs - 1) * 0.5f)) * 0.55f, size * 0.2f, 0f);
+            puff.Transform.LocalPosition = new Vector3((i - ((puffs - 1) * 0.5f)) * 0.32f, size * 0.2f, 0f);
         }
 
         return root;

@@ -31,15 +31,15 @@ public static class WorldEffects
         burst.Main.Loop = false;
         burst.Main.Duration = duration;
         burst.Main.StartLifetime = new MinMaxCurve(0.4f, duration);
-        burst.Main.StartSpeed = new MinMaxCurve(2f, 5f);
-        burst.Main.StartSize = new MinMaxCurve(0.08f, 0.22f);
+        burst.Main.StartSpeed = new MinMaxCurve(0.6f, 1.6f);
+        burst.Main.StartSize = new MinMaxCurve(0.02f, 0.06f);
         burst.Main.GravityModifier = 1f;
         burst.Main.SimulationSpace = ParticleSimulationSpace.World;
         burst.Main.MaxParticles = count * 2;
         burst.Emission.RateOverTime = 0f;
         burst.Emission.SetBursts(new ParticleBurst(0f, count));
         burst.Shape.ShapeType = ParticleShapeType.Sphere;
-        burst.Shape.Radius = 0.3f;
+        burst.Shape.Radius = 0.1f;
         burst.RenderMode = ParticleRenderMode.Cube;
         burst.VelocityOverLifetime.Enabled = true;
         burst.VelocityOverLifetime.Space = ParticleSimulationSpace.Local;

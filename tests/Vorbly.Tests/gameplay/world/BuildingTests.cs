@@ -173,6 +173,34 @@ public sealed class BuildingTests : IDisposable
         Assert.False(building._collider.Enabled);
     }
 
+    [Fact]
+    public void At_the_end_of_a_flight_buildings_behind_the_ball_in_its_zone_hide_until_the_next_reset()
+    {
+        _budget.Budget = 100f;
+        var ball = new SceneObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 0f, 5f);
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+        DestroyableObject behind = Building(10f, new Vector3(0f, 0f, 5.9f));
+        DestroyableObject ahead = Building(10f, new Vector3(0f, 0f, 6.1f));
+        DestroyableObject elsewhere = Building(10f, new Vector3(0f, 0f, 1f));
+        DynamicMapColliderControl zone = new SceneObject("Zone").AddComponent<DynamicMapColliderControl>();
+        DynamicMapColliderControl quiet = new SceneObject("Quiet").AddComponent<DynamicMapColliderControl>();
+        zone._childDestroyable.AddRange([behind, ahead]);
+        quiet._childDestroyable.Add(elsewhere);
+        zone.bEnabled = true;
+
+        zone.DestroyBehindBallForGameResult();
+        quiet.DestroyBehindBallForGameResult();
+
+        Assert.False(behind.SceneObject.ActiveSelf);
+        Assert.False(behind.bDesturcted);
+        Assert.True(ahead.SceneObject.ActiveSelf);
+        Assert.True(elsewhere.SceneObject.ActiveSelf);
+        Assert.True(behind.IsResetNeeds());
+        behind.TestReset();
+        Assert.True(behind.SceneObject.ActiveSelf);
+    }
+
     /// <summary>A building with a trigger to break through and a solid box to bounce off.</summary>
     private static DestroyableObject Building(float value, Vector3 at)
     {
