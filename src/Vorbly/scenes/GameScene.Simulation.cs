@@ -17,7 +17,7 @@ public static partial class GameScene
         batch._panelResultBatch = new SimulationBatch(Unit: 1, LevelStart: 0, LevelFinish: 5, BoundGaugeLevel: 3, BoundBefore: 0f, BoundBeforeResult: 3f);
         batch._panelBoundBatch = new SimulationBatch(Unit: 1, LevelStart: 0, LevelFinish: 5, BoundGaugeLevel: 3, BoundBefore: 0.1f, BoundBeforeResult: 3.1f);
         batch._flightStepLimit = 15000;
-        search._panelSearch = new SimulationSearch(TargetDistance: 1000f, TargetRange: 50f, PowerRange: new Vector2(10f, 60f), PowerGap: 0.5f);
+        search._panelSearch = new SimulationSearch(TargetDistance: 400f, TargetRange: 100f, PowerRange: new Vector2(10f, 20f), PowerGap: 0.5f);
         registry.Common(batch, search);
     }
 }
