@@ -16,13 +16,28 @@ public static partial class GameScene
         var buttom = Attach<ButtomUIViewController>(root, "ButtomUIViewController");
         registry.Common(screens.Views);
         registry.Common(Attach<TopUIViewController>(root, "TopUIViewController"), Attach<TopUIScrollController>(root, "TopUIScrollController"), buttom,
-            Attach<OptionPopupController>(root, "OptionPopupController"));
+            Attach<OptionPopupController>(root, "OptionPopupController"), Attach<ButtomUIGaugeController>(root, "ButtomUIGaugeController"));
         registry.Add(ZkMVCState.StateBattingWait, screens.Buttom, buttom);
+        registry.Add(ZkMVCState.StateFlying, screens.DestructGauge);
+        registry.Add(ZkMVCState.StateBallBreak, screens.DestructGauge);
+        BuildResult(root, registry, screens);
         registry.Common(Attach<OfflineRewardPopupController>(root, "OfflineRewardPopupController"));
         LinkSwing(root, screens);
     }
 
-    /// <summary>Points the swing's hooks at the screens: the bat collection and the grade messages.</summary>
+    private static void BuildResult(SceneObject root, StateRegistry registry, ScreenSet screens)
+    {
+        var result = Attach<ResultController>(root, "ResultController");
+        var popup = Attach<ResultPopupController>(root, "ResultPopupController");
+        popup._storeUrl = ResultScreens.StorePage;
+        registry.Common(result, popup);
+        registry.Add(ZkMVCState.StateResult, result);
+        registry.Add(ZkMVCState.StateResultPopup, popup);
+        registry.Add(ZkMVCState.StateBattingWait, screens.ResultPanel);
+        registry.Add(ZkMVCState.StateReset, screens.ResultPanel, screens.ResultEffect, screens.ResultPopup);
+    }
+
+    /// <summary>Points the swing's hooks at the screens: the bat collection, the grade messages and the destruction gauge.</summary>
     private static void LinkSwing(SceneObject root, ScreenSet screens)
     {
         ZkMVCModelSQLite data = root.GetComponentInChildren<ZkMVCModelSQLite>(includeInactive: true)!;
@@ -41,6 +56,8 @@ public static partial class GameScene
         if (root.GetComponentInChildren<BallActionController>(includeInactive: true) is { } action)
         {
             action.BoundEffect = screens.Screen.OnBoundEffect;
+            action.DestructGaugeInitial = screens.DestructGauge.InitialDesturct;
+            action.DestructGaugeRun = screens.DestructGauge.RunGameDestruct;
         }
     }
 }

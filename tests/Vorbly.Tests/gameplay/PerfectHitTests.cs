@@ -24,7 +24,9 @@ public sealed class PerfectHitTests
         Assert.InRange(Time.TimeScale, 0.3f, 0.31f);
         Assert.True(game.Host.RunUntil(() => !game.Controller<TimeScaleController>().IsEffectRunning, 5000));
         Assert.Equal(0.65f, Time.TimeScale);
-        Assert.Equal(0f, game.BallBody.Velocity.X);
+
+        // Straight ahead; the ground boost of the bound gauge pushes along the spinning ball's own axis, a hair sideways.
+        Assert.Equal(0f, game.BallBody.Velocity.X, 0.001f);
     }
 
     [Fact]

@@ -24,6 +24,16 @@ internal sealed class ScreenSet
 
     public ButtomUIView Buttom { get; private init; } = null!;
 
+    public ButtomUIGaugeView BoundGauge { get; private init; } = null!;
+
+    public DestructGaugeView DestructGauge { get; private init; } = null!;
+
+    public ResultPanelView ResultPanel { get; private init; } = null!;
+
+    public ResultEffectView ResultEffect { get; private init; } = null!;
+
+    public ResultRewardPopupView ResultPopup { get; private init; } = null!;
+
     public LoadingUIView Loading { get; private init; } = null!;
 
     public OfflineRewardPopupView OfflinePopup { get; private init; } = null!;
@@ -33,7 +43,7 @@ internal sealed class ScreenSet
     public OptionPopupView Options { get; private init; } = null!;
 
     /// <summary>Every view, for the common state's list.</summary>
-    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, OfflinePopup, PushPopup, Options, Loading];
+    public ZkMVCView[] Views => [Screen, Bar, DistanceGauge, Bats, Buttom, BoundGauge, DestructGauge, ResultPanel, ResultEffect, ResultPopup, OfflinePopup, PushPopup, Options, Loading];
 
     public static ScreenSet Build()
     {
@@ -43,16 +53,23 @@ internal sealed class ScreenSet
         (TopUIView bar, TopUIScrollView gauge, RectTransform batList) = TopBarScreen.Build(game.RectTransform);
         BatScrollView bats = BatListScreen.Build(batList, BatSlots);
         ButtomUIView buttom = BottomBarScreen.Build(game.RectTransform);
+        ButtomUIGaugeView boundGauge = BoundGaugeScreen.Build(game.RectTransform);
         Canvas popups = Canvas.CreateScreen("Canvas - Popup", sortingOrder: 5);
         OfflineRewardPopupView offline = PopupScreens.BuildOffline(popups.RectTransform);
         PushRewardPopupView push = PopupScreens.BuildPush(popups.RectTransform);
+        ResultRewardPopupView resultPopup = ResultScreens.BuildPopup(popups.RectTransform);
         OptionPopupView options = PopupScreens.BuildOptions(popups.RectTransform);
+        ResultPanelView resultPanel = ResultScreens.BuildPanel();
+        ResultEffectView resultEffect = ResultScreens.BuildEffect();
+        DestructGaugeView destructGauge = DestructGaugeScreen.Build();
         LoadingUIView loading = LoadingScreen.Build();
 
         UtilityExtensions.CaptureTemplates(screen.SceneObject);
         UtilityExtensions.CaptureTemplates(game.SceneObject);
         UtilityExtensions.CaptureTemplates(popups.SceneObject);
         UtilityExtensions.CaptureTemplates(loading.SceneObject);
+        UtilityExtensions.CaptureTemplates(destructGauge.SceneObject);
+        UtilityExtensions.CaptureTemplates(resultPanel.SceneObject);
         var set = new ScreenSet
         {
             Screen = screen.Collected(),
@@ -60,6 +77,11 @@ internal sealed class ScreenSet
             DistanceGauge = gauge.Collected(),
             Bats = bats.Collected(),
             Buttom = buttom.Collected(),
+            BoundGauge = boundGauge.Collected(),
+            DestructGauge = destructGauge.Collected(),
+            ResultPanel = resultPanel.Collected(),
+            ResultEffect = resultEffect,
+            ResultPopup = resultPopup.Collected(),
             OfflinePopup = offline.Collected(),
             PushPopup = push.Collected(),
             Options = options.Collected(),

@@ -1,0 +1,56 @@
+using Vorbly.Framework;
+using Vorbly.Services;
+
+namespace Vorbly.UI;
+
+/// <summary>When the ball has come to rest: the distance panel, the result effect and a sound, then the reward popup.</summary>
+public class ResultController : ZkMVCController
+{
+    /// <summary>How long the distance shows before the reward popup is asked for.</summary>
+    public const float PopupDelay = 1.65f;
+
+    private ResultPanelView? _view;
+    private ResultEffectView? _effect;
+    private StateEntryOnce _entry;
+
+    public override void PreState(ZkMVCState before, ZkMVCState change)
+    {
+        base.PreState(before, change);
+        if (!_entry.First(change))
+        {
+            return;
+        }
+
+        switch (change)
+        {
+            case ZkMVCState.StateCommon:
+                _view = GetView<ResultPanelView>();
+                _effect = GetView<ResultEffectView>();
+                break;
+            case ZkMVCState.StateResult when _view is not null:
+                ShowResult();
+                break;
+        }
+    }
+
+    public override void PostState(ZkMVCState current, ZkMVCState next) => _entry.Left();
+
+    private void ShowResult()
+    {
+        float distance = SwingLinks.BallDistance();
+        double best = _sqliteData!.Basic_DistanceBest;
+        System.Numerics.Vector3 ball = SwingLinks.BallPosition();
+        _sound?.Play(ZkSoundIndex.FX_RESULT_SHOWING);
+        if (best < distance)
+        {
+            _view!.ShowBest(ball, (int)distance);
+        }
+        else
+        {
+            _view!.ShowNormal(ball, (int)distance, (int)best);
+        }
+
+        _effect!.Show(ball);
+        ZkUtil.DelayedAction(PopupDelay, () => SwingLinks.ResultPopup());
+    }
+}
