@@ -161,4 +161,23 @@ public sealed class FlightTests
         Assert.True(game.Controller<TotalPositionController>().GetBallCurrentPosition() > 0f);
         Assert.Empty(game.Log.TextsOf(LogType.Exception));
     }
+
+    // Squared speed of a ball moving level -> whether the flight ends in that step (the camera's stop cue comes first).
+    [Theory]
+    [InlineData(0.0015f, true)]
+    [InlineData(0.003f, false)]
+    public void ALevelBallSlowEnoughEndsTheFlight(float speedSquared, bool ends)
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing(new Vector3(0f, 5f, 0f));
+        game.Controller<BallActionController>().BattingStart(0f, 1);
+        game.BallBody.UseGravity = false;
+        game.BallBody.Velocity = new Vector3(0f, 0f, MathF.Sqrt(speedSquared));
+
+        game.Host.RunUntil(() => game.BallBody.AngularDrag == 4f, 10);
+        game.Host.RunFrames(2);
+
+        Assert.Equal(4f, game.BallBody.AngularDrag);
+        Assert.Equal(!ends, game.Ball.Launched);
+    }
 }
