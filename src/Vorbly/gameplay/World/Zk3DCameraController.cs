@@ -1,5 +1,8 @@
 using System.Numerics;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Gui;
+using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Platform;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Timing;
 using Vorbly.Engine.Tweens;
@@ -23,6 +26,11 @@ public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
     public const float StopCueAngularDrag = 4f;
 
     public const string ClonesName = "PathObjects-Clones";
+
+    private const float SlideSeconds = 2f;
+
+    /// <summary>The debug buttons and the progress each one eases to.</summary>
+    private static readonly (string Label, float Preset)[] s_debugPresets = [("Red", 0f), ("Blue", 0.5f), ("Green", 1f)];
 
     public enum MovePathType
     {
@@ -188,6 +196,14 @@ public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
         Log("StopTracking");
     }
 
+    /// <summary>Eases the progress to <paramref name="position"/> over two seconds (the debug presets).</summary>
+    public void SlideTo(float position)
+    {
+        object target = (object?)followCamera ?? this;
+        Tweening.Kill(target);
+        Tweening.Value(target, percentage, position, SlideSeconds, SlidePercentage).SetEase(Ease.InOutCubic);
+    }
+
     public void SlidePercentage(float p) => percentage = p <= 0.0001f ? 0f : Math.Clamp(p, 0f, 1f);
 
     protected override void OnFrame()
@@ -219,6 +235,24 @@ public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
 
         ObjectTranslateMove(delta);
         ObjectTranslateLook(delta);
+    }
+
+    /// <summary>In debug mode: a slider bound to the progress down the right edge and the preset buttons.</summary>
+    protected override void OnDebugGui()
+    {
+        if (!DebugEdit)
+        {
+            return;
+        }
+
+        SlidePercentage(DebugGui.VerticalSlider(new Rect(Screen.Width - 20, 20, 15, Screen.Height - 40), percentage, 1f, 0f));
+        for (int i = 0; i < s_debugPresets.Length; i++)
+        {
+            if (DebugGui.Button(new Rect(5 + (55 * i), Screen.Height - 25, 50, 20), s_debugPresets[i].Label))
+            {
+                SlideTo(s_debugPresets[i].Preset);
+            }
+        }
     }
 
     public void MoveFrame()

@@ -146,6 +146,17 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
+    public void A_debug_preset_eases_the_progress_there_in_two_seconds()
+    {
+        _rig.SlideTo(1f);
+
+        _game.Host.RunFrames(50);
+        Assert.InRange(_rig.percentage, 0.3f, 0.7f);
+        _game.Host.RunFrames(60);
+        Assert.Equal(1f, _rig.percentage);
+    }
+
+    [Fact]
     public void Two_paths_of_one_kind_are_refused_when_the_rig_is_first_set_up()
     {
         var rig = new SceneObject("Rig").AddComponent<Zk3DCameraController>();
