@@ -1,5 +1,6 @@
 using Vorbly.Data;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 using Vorbly.Scenes.Screens;
@@ -51,6 +52,11 @@ public static partial class GameScene
                 bats.Initial(data.Bat_Resource_Count);
                 bats.SetLevel(level, select);
             };
+        }
+
+        if (root.GetComponentInChildren<Zk3DCameraController>(includeInactive: true) is { } rig)
+        {
+            SwingLinks.FollowCamera = () => rig.FollowCamera?.SceneObject.GetComponent<Camera>();
         }
 
         if (root.GetComponentInChildren<BallActionController>(includeInactive: true) is { } action)

@@ -25,7 +25,7 @@ internal static class BottomBarScreen
         ButtomUIView bar = View<ButtomUIView>(canvas, "ButtomUIView");
         bar._arrowSwing = ArrowSwing;
         RectTransform root = bar.GetComponent<RectTransform>()!;
-        Image back = UiFactory.Panel(root, "Image - ButtomBG", new Vector2(0f, -500f), new Vector2(710f, 290f), Navy);
+        Image back = UiFactory.Panel(root, "Image - ButtomBG", new Vector2(0f, -476f), new Vector2(710f, 340f), Navy);
         back.RaycastTarget = false;
 
         float x = -258f;
@@ -36,8 +36,8 @@ internal static class BottomBarScreen
             x += 172f;
         }
 
-        Label(root, "Text - GameTip", "Tip", new Vector2(0f, -318f), new Vector2(680f, 40f), 24f, Ink);
-        RectTransform remain = UiFactory.Panel(root, "Panel - RemainFreeVideo", new Vector2(210f, -330f), new Vector2(280f, 44f), Pink).RectTransform;
+        Label(root, "Text - GameTip", "Tip", new Vector2(0f, -335f), new Vector2(680f, 44f), 22f, Color.White);
+        RectTransform remain = UiFactory.Panel(root, "Panel - RemainFreeVideo", new Vector2(200f, -280f), new Vector2(280f, 44f), Pink).RectTransform;
         Label(remain, "Text - RemainFreeVideo", "Free upgrade in {0} swings", Vector2.Zero, new Vector2(270f, 40f), 20f, Color.White);
         Image arrow = Icon(root, "Image - Arrow", Sprites.IconArrow, new Vector2(40f, -460f), 56f, Gold);
         arrow.SceneObject.SetActive(false);
