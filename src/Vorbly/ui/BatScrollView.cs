@@ -91,7 +91,7 @@ public class BatScrollView : ZkMVCView
         GetObject<Text>(Slot("Text - Item name - ", index))!.SetTextNoneReplace(name);
     }
 
-    public void SetTouchEvent(int index) => TopUIView.Rebind(GetObject<Button>(Slot("Item - SelectBox - ", index))!, () => OnClick(index));
+    public void SetTouchEvent(int index) => ButtonBinding.Rebind(GetObject<Button>(Slot("Item - SelectBox - ", index))!, () => OnClick(index));
 
     public void OnClick(int index)
     {

@@ -108,7 +108,7 @@ public class ButtomUIView : ZkMVCView
         {
             video.SetActive(true);
             Replay(GetObject(ZkString.Format("btn_Effect - {0}", name)));
-            TopUIView.Rebind(video.GetComponent<Button>()!, () => ads!.RewardVideoBanner(() =>
+            ButtonBinding.Rebind(video.GetComponent<Button>()!, () => ads!.RewardVideoBanner(() =>
                 ZkUtil.DelayedAction(VideoAnswerDelay, () => callback(false, ads.IsRewarded()))));
         }
         else if (current < price)
@@ -121,7 +121,7 @@ public class ButtomUIView : ZkMVCView
             blue.SetActive(true);
             Replay(GetObject(ZkString.Format("btn_Effect - {0} {1}", name, "- Blue")));
             GetObject<Text>(ZkString.Format("Text - {0}ButtonPrice {1}", name, "- Blue"))!.SetText(price.ChangeNumberString());
-            TopUIView.Rebind(blue.GetComponent<Button>()!, () => callback(true, false));
+            ButtonBinding.Rebind(blue.GetComponent<Button>()!, () => callback(true, false));
         }
     }
 

@@ -21,13 +21,13 @@ public class OptionPopupView : ZkMVCView
             SceneObject off = GetObject("Image - " + Toggles[i] + "-ToggleOff");
             off.SetActive(!on[i]);
             Action<bool>? report = callbacks[i];
-            TopUIView.Rebind(GetObject<Button>("Button - " + Toggles[i])!, () => Flip(off, report));
+            ButtonBinding.Rebind(GetObject<Button>("Button - " + Toggles[i])!, () => Flip(off, report));
         }
 
-        TopUIView.Rebind(GetObject<Button>("Button - GameReset")!, () => gamereset?.Invoke());
+        ButtonBinding.Rebind(GetObject<Button>("Button - GameReset")!, () => gamereset?.Invoke());
     }
 
-    public void SetOptionCloseButton(Action callback) => TopUIView.Rebind(GetObject<Button>("Button - Close")!, callback);
+    public void SetOptionCloseButton(Action callback) => ButtonBinding.Rebind(GetObject<Button>("Button - Close")!, callback);
 
     public void ShowOptionPopup()
     {

@@ -63,8 +63,8 @@ public class ResultRewardPopupView : ZkMVCView
             Tweening.ScaleTo(Transform, 0f, ScaleSeconds).SetEase(Ease.InBack).OnComplete(Close);
         }
 
-        TopUIView.Rebind(_collect!, () => Once(normal));
-        TopUIView.Rebind(_double!, () => Once(addDouble));
+        ButtonBinding.Rebind(_collect!, () => Once(normal));
+        ButtonBinding.Rebind(_double!, () => Once(addDouble));
         _double!.Interactable = bDoubleEnable;
         Transform.LocalScale = Vector3.Zero;
         Tweening.Kill(Transform);

@@ -68,9 +68,9 @@ public class TopUIView : ZkMVCView
 
     public void SetGameLevelUpReward(double value) => TextOf("Text - BestRank - levelup").SetText(value.ChangeNumberString());
 
-    public void SetOptionButton(Action callback) => Rebind(GetObject<Button>("Button - Option")!, callback);
+    public void SetOptionButton(Action callback) => ButtonBinding.Rebind(GetObject<Button>("Button - Option")!, callback);
 
-    public void SetBattingMenuButton(Action callback) => Rebind(BatMenuButton(), callback);
+    public void SetBattingMenuButton(Action callback) => ButtonBinding.Rebind(BatMenuButton(), callback);
 
     public void DisableBattingMenuButton() => BatMenuButton().OnClick.RemoveAllListeners();
 
@@ -133,13 +133,6 @@ public class TopUIView : ZkMVCView
         {
             SceneObject.SetActive(false);
         }
-    }
-
-    /// <summary>Replaces every listener of the button by the callback.</summary>
-    internal static void Rebind(Button button, Action callback)
-    {
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(callback);
     }
 
     private Text TextOf(string name) => GetObject<Text>(name)!;
