@@ -13,7 +13,7 @@ public sealed class ContactTests
     [Fact]
     public void EveryContactBuzzesAndTheGroundBoostComesOncePerSwing()
     {
-        using var game = new SwingGame();
+        using var game = new SwingGame(freshPlayer: true);
         var haptics = new DesktopHaptics(new ServiceJournal());
         var vibrator = new DesktopVibrator(new ServiceJournal());
         PlatformServices.Haptics = haptics;

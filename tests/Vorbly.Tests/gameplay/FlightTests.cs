@@ -137,7 +137,7 @@ public sealed class FlightTests
     [Fact]
     public void ASwingRunsFromTheTapToTheResultAtTheStatesTimeScales()
     {
-        using var game = new SwingGame();
+        using var game = new SwingGame(freshPlayer: true);
         game.WaitForSwing();
         Assert.Equal(1f, Time.TimeScale);
         game.AimArrow(340f);

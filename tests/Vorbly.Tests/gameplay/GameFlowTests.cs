@@ -50,7 +50,7 @@ public sealed class GameFlowTests
     [Fact]
     public void EachSwingHooksTheCameraToTheBallOnce()
     {
-        using var game = new SwingGame();
+        using var game = new SwingGame(freshPlayer: true);
         var rig = new CountingRig();
         game.Controller<GameFlowController>().CameraRig = rig;
         game.WaitForSwing();

@@ -1,55 +1,32 @@
-using System.Numerics;
-using Vorbly.Engine.Animation;
-using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
-using Vorbly.Engine.Hosts;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
-using Vorbly.Scenes;
-using Vorbly.Tests.Framework;
+using Vorbly.UI;
 
 namespace Vorbly.Tests.Gameplay;
 
-/// <summary>The swing on the real game scene.</summary>
+/// <summary>The road of one swing on the real game scene and its map.</summary>
 public sealed class GameSwingTests
 {
     [Fact]
-    public void ATapOnTheRealMapFliesTheBallToTheResultWithAQuietLog()
+    public void ATapOnTheRealMapFliesTheBallToTheResultAndBackToTheWaitWithAQuietLog()
     {
-        FrameworkReset.All();
-        using var log = new LogCapture();
-        using var host = new HeadlessHost(frameDelta: 0.02f);
-        GameScenes.RegisterAll();
-        host.LoadScene(GameScenes.Game);
-        ZkMVCManager manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
+        using var game = new SwingGame(freshPlayer: true, flatField: false);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 300));
+        game.AimArrow(340f);
 
-        Assert.True(host.RunUntil(() => manager.CurrentState == ZkMVCState.StateBattingWait, 200));
-        AimArrow(340f);
-        var states = new List<ZkMVCState>();
-        manager.GetController<TouchWaitController>().OnClick(default);
-        host.RunUntil(() =>
-        {
-            if (states.Count == 0 || states[^1] != manager.CurrentState)
-            {
-                states.Add(manager.CurrentState);
-            }
+        game.Controller<TouchWaitController>().OnClick(default);
+        List<ZkMVCState> states = game.RunNotingStates(() => game.State == ZkMVCState.StateResult, 30000);
 
-            return manager.CurrentState == ZkMVCState.StateFlying;
-        }, 400);
+        Assert.Equal([ZkMVCState.StateBattingWait, ZkMVCState.StateBattingMovie, ZkMVCState.StateFlying, ZkMVCState.StateBallBreak, ZkMVCState.StateResult], states);
+        Assert.True(game.Controller<TotalPositionController>().GetBallCurrentPosition() > 0f);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateResultPopup, 1000), "the result never offered its coins");
 
-        Assert.Equal([ZkMVCState.StateBattingWait, ZkMVCState.StateBattingMovie, ZkMVCState.StateFlying], states);
-        Assert.True(manager.GetView<BallView>().Launched);
-        Assert.True(host.RunUntil(() => manager.CurrentState == ZkMVCState.StateResult, 30000), "the ball never came to rest on the map");
-        Assert.True(manager.GetController<TotalPositionController>().GetBallCurrentPosition() > 0f);
-        Assert.Empty(log.TextsOf(LogType.Exception).Concat(log.TextsOf(LogType.Error)).Concat(log.TextsOf(LogType.Assert)));
-        FrameworkReset.All();
-    }
-
-    /// <summary>Holds the aiming arrow at a z angle (its sway stopped), as if the player tapped at that moment.</summary>
-    private static void AimArrow(float z)
-    {
-        SceneObject arrow = Scene.Active!.Find("arrow")!;
-        arrow.GetComponent<Animation>()!.Enabled = false;
-        arrow.Transform.EulerAngles = new Vector3(0f, 0f, z);
+        // Saving the result resets the field at the ball's resting place and waits for the next swing there.
+        game.Controller<ResultPopupController>().SaveGame(0d, 0d, 1);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 1000), "the game never came back to the wait");
+        Assert.False(game.Ball.SceneObject.ActiveSelf);
+        Assert.InRange(game.Controller<TotalPositionController>().GetBallCurrentPosition(), -0.2f, 0f);
+        Assert.Empty(game.Log.TextsOf(LogType.Exception).Concat(game.Log.TextsOf(LogType.Error)).Concat(game.Log.TextsOf(LogType.Assert)));
     }
 }

@@ -20,7 +20,7 @@ internal sealed class SwingGame : IDisposable
     public const int GroundLayer = 8;
     private readonly string? _ownFolder;
 
-    public SwingGame(bool freshPlayer = false)
+    public SwingGame(bool freshPlayer = false, bool flatField = true)
     {
         FrameworkReset.All();
         if (freshPlayer)
@@ -39,7 +39,7 @@ internal sealed class SwingGame : IDisposable
         GameScenes.RegisterAll();
         Host.LoadScene(GameScenes.Game);
         Manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
-        Ground = BuildGround();
+        Ground = flatField ? BuildGround() : null;
     }
 
     public HeadlessHost Host { get; }
@@ -48,7 +48,8 @@ internal sealed class SwingGame : IDisposable
 
     public ZkMVCManager Manager { get; }
 
-    public SceneObject Ground { get; }
+    /// <summary>The flat field under the map, when asked for.</summary>
+    public SceneObject? Ground { get; }
 
     public ZkMVCState State => Manager.CurrentState;
 
