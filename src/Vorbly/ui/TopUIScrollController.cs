@@ -20,6 +20,12 @@ public class TopUIScrollController : ZkMVCController
 
     public float CurrentDistance => _currentDistance;
 
+    /// <summary>This flight has passed the next level's distance (its sound has played).</summary>
+    public bool NewRecordLevel => bNewRecordLevel;
+
+    /// <summary>This flight has passed the best distance (its sound has played).</summary>
+    public bool NewRecordBest => bNewRecordBest;
+
     public override void PreState(ZkMVCState before, ZkMVCState change)
     {
         base.PreState(before, change);
