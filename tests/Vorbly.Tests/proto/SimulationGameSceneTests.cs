@@ -24,7 +24,7 @@ public sealed class SimulationGameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_game_plays_a_batch_by_itself_and_records_what_its_swing_launched_with()
+    public void The_game_plays_a_batch_by_itself_and_records_what_its_swing_launched_with_and_the_grade_it_took()
     {
         FrameworkReset.All();
         using var host = new HeadlessHost();
@@ -33,7 +33,6 @@ public sealed class SimulationGameSceneTests : IDisposable
         ZkMVCManager manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
         Assert.True(host.RunUntil(() => manager.CurrentState == ZkMVCState.StateBattingWait, 600));
         SimulationController tool = Scene.Active.FindFirst<SimulationController>()!;
-        tool._flightStepLimit = 200;
         using var log = new LogCapture();
 
         Assert.True(tool.RunBatch(new SimulationBatch(Unit: 1, LevelStart: 1, LevelFinish: 2, BoundGaugeLevel: 3, BoundBefore: 0, BoundBeforeResult: 1), boundData: false));
@@ -48,6 +47,8 @@ public sealed class SimulationGameSceneTests : IDisposable
         Assert.Equal((float)double.Parse(power, CultureInfo.InvariantCulture),
             float.Parse(RawSql.Scalar(model.SimulationDatabase, "SELECT power FROM simulation_0")!, CultureInfo.InvariantCulture));
         Assert.Equal("(0, 0.5, 0.5)", RawSql.Scalar(model.SimulationDatabase, "SELECT angle FROM simulation_0"));
+        ZkMVCModelConstData constants = manager.GetModel<ZkMVCModelConstData>();
+        Assert.Equal(constants.BoundGaugeLevel[3], float.Parse(RawSql.Scalar(model.SimulationDatabase, "SELECT bound_gauge FROM simulation_0")!, CultureInfo.InvariantCulture));
         Assert.Empty(log.TextsOf(LogType.Exception));
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
+using Vorbly.UI;
 
 namespace Vorbly.Proto;
 
 /// <summary>
-/// The game's own swing as the tuning tool sees it: the ball view, the position and touch-wait controllers
-/// and the ball action controller, looked up through the tool's controller as it enters each state.
+/// The game's own swing as the tuning tool sees it: the ball view, the position and touch-wait controllers,
+/// the bound gauge and the ball action controller, looked up through the tool's controller as it enters each
+/// state.
 /// </summary>
 public sealed class GameSimulationStage : ISimulationStage
 {
@@ -14,6 +16,7 @@ public sealed class GameSimulationStage : ISimulationStage
     private BallView? _ballObject;
     private TotalPositionController? _positionController;
     private TouchWaitController? _touchWaitController;
+    private ButtomUIGaugeController? _buttom;
     private BallActionController? _ballAction;
 
     public GameSimulationStage(ZkMVCController owner)
@@ -28,8 +31,7 @@ public sealed class GameSimulationStage : ISimulationStage
 
     public Vector3 BallPosition => _positionController?.GetBallCurrentVector() ?? Vector3.Zero;
 
-    // The bound gauge's simulation taps are not in the game yet; flights run without graded rebounds.
-    public bool IsBoundEnable => false;
+    public bool IsBoundEnable => _buttom?.IsBoundEnableForSimulation() == true;
 
     public void Cache(ZkMVCState change)
     {
@@ -38,6 +40,7 @@ public sealed class GameSimulationStage : ISimulationStage
             _ballObject ??= _owner.GetView<BallView>();
             _positionController ??= _owner.GetController<TotalPositionController>();
             _ballAction ??= _owner.GetController<BallActionController>();
+            _buttom ??= _owner.GetController<ButtomUIGaugeController>();
         }
         else if (change == ZkMVCState.StateBattingWait)
         {
@@ -47,9 +50,7 @@ public sealed class GameSimulationStage : ISimulationStage
 
     public void Swing() => _touchWaitController?.OnClick(Vector3.Zero);
 
-    public void TakeBound(int level)
-    {
-    }
+    public void TakeBound(int level) => _buttom?.OnClickForSimulation(level);
 
     public void ReadUpgrades() => _ballAction?.ChangeState();
 
