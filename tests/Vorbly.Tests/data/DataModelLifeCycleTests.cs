@@ -95,6 +95,10 @@ public sealed class DataModelLifeCycleTests : IDisposable
     {
         _game.Start();
         _game.Host.RunFrames(2);
+
+        // Analytics becomes ready once its dependency check finishes on a pool thread; an exit before that
+        // waits on a pool job, which a quit drops.
+        Assert.True(_game.RunUntilPoolCatchesUp(() => _game.Analytics.IsReady() && _game.Analytics.IsInitialize()));
         RawSql.Exec(Model.UserData, "UPDATE UserData SET last_exit_time = '2000-01-01 00:00:00'");
 
         _game.Host.Quit();
