@@ -37,8 +37,12 @@ internal static class BatterBuilder
         view._moveCurve = obj.AddComponent<ZkAnimationCurve>();
         view._moveCurve.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
-        SceneObject pitched = Primitives.Create(PrimitiveType.Sphere, "BallForMove", s_pitch);
+        // Sized like the real ball: the pitch sets the root's scale, the mesh below brings it to the ball's size.
+        var pitched = new SceneObject("BallForMove");
         pitched.Transform.SetParent(obj.Transform, false);
+        SceneObject pitchedMesh = Primitives.Create(PrimitiveType.Sphere, "BallForMoveMesh", s_pitch);
+        pitchedMesh.Transform.SetParent(pitched.Transform, false);
+        pitchedMesh.Transform.LocalScale = new Vector3(FlightTuning.BallRadius * 2f / FlightTuning.BallScale);
         pitched.SetActive(false);
         view._ballForMove = pitched.Transform;
         view.rootPosition = Point(obj, "PitchRoot", FlightTuning.PitchRoot);
