@@ -28,8 +28,8 @@ public sealed class UiFrameReport : IBenchReport
         {
             RectTransform row = UiFactory.Panel(scroll.Content!, "Row " + i, new Vector2(0f, -55f - (i * 110f)), new Vector2(620f, 100f), Color.Gray).RectTransform;
             UiFactory.Image(row, "Icon", new Vector2(-260f, 0f), new Vector2(64f), Color.White, icon).RaycastTarget = false;
-            UiFactory.Text(row, "Name", "Item " + i, new Vector2(-60f, 16f), new Vector2(300f, 40f), 30f, Color.Black, TextAlignment.MiddleLeft);
-            UiFactory.Text(row, "Price", "1.50k coins", new Vector2(-60f, -22f), new Vector2(300f, 30f), 22f, Color.Black, TextAlignment.MiddleLeft);
+            UiFactory.Text(row, "Name", "Item " + i, new Vector2(-60f, 16f), new Vector2(300f, 40f), 30f, Color.Black, TextAnchor.MiddleLeft);
+            UiFactory.Text(row, "Price", "1.50k coins", new Vector2(-60f, -22f), new Vector2(300f, 30f), 22f, Color.Black, TextAnchor.MiddleLeft);
             UiFactory.Button(row, "Buy", string.Empty, new Vector2(230f, 0f), new Vector2(120f, 60f), Color.Blue);
         }
 

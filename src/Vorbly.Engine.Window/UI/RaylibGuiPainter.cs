@@ -1,11 +1,12 @@
 using System.Numerics;
 using System.Text;
+using EngineColor = Vorbly.Engine.Rendering.Color;
+using EngineFont = Vorbly.Engine.UI.Font;
 using Raylib_cs;
 using Vorbly.Engine.Gui;
 using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
-using EngineColor = Vorbly.Engine.Rendering.Color;
-using EngineFont = Vorbly.Engine.UI.Font;
 
 namespace Vorbly.Engine.Window.UI;
 
@@ -35,7 +36,7 @@ internal sealed class RaylibGuiPainter : IGuiPainter
     public void FillRect(Rect rect, EngineColor color) =>
         _painter.Quad(Matrix3x2.Identity, rect, new Rect(0f, 0f, 1f, 1f), color, null);
 
-    public void DrawText(Rect rect, string text, float fontSize, TextAlignment alignment, EngineColor color)
+    public void DrawText(Rect rect, string text, float fontSize, TextAnchor alignment, EngineColor color)
     {
         if (_used == _layouts.Count)
         {

@@ -101,7 +101,7 @@ public static class DebugGui
             Fill(new Rect(boxRect.X + 4f, boxRect.Y + 4f, box - 8f, box - 8f), new Color(0.4f, 0.85f, 0.4f));
         }
 
-        DrawLabel(new Rect(r.X + box + 4f, r.Y, r.Width - box - 4f, r.Height), text, s with { Alignment = UI.TextAlignment.MiddleLeft });
+        DrawLabel(new Rect(r.X + box + 4f, r.Y, r.Width - box - 4f, r.Height), text, s with { Alignment = Rendering.TextAnchor.MiddleLeft });
         return value;
     }
 

@@ -109,8 +109,8 @@ public sealed class DeveloperPanel : EngineSystem
         {
             (SceneObject obj, int depth) = _rows[_firstRow + i];
             var row = new Rect(area.X + 4f + (depth * 12f), area.Y + 28f + (i * RowHeight), area.Width - 8f - (depth * 12f), RowHeight - 2f);
-            GuiStyle style = ReferenceEquals(obj, Selected) ? GuiStyle.Button with { Alignment = UI.TextAlignment.MiddleLeft, TextColor = new(1f, 0.9f, 0.3f) }
-                : GuiStyle.Button with { Alignment = UI.TextAlignment.MiddleLeft };
+            GuiStyle style = ReferenceEquals(obj, Selected) ? GuiStyle.Button with { Alignment = Rendering.TextAnchor.MiddleLeft, TextColor = new(1f, 0.9f, 0.3f) }
+                : GuiStyle.Button with { Alignment = Rendering.TextAnchor.MiddleLeft };
             if (DebugGui.Button(row, obj.ActiveInHierarchy ? obj.Name : "(" + obj.Name + ")", style))
             {
                 Selected = obj;

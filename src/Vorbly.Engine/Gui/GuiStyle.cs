@@ -4,13 +4,13 @@ using Vorbly.Engine.UI;
 namespace Vorbly.Engine.Gui;
 
 /// <summary>How a debug GUI control draws its text and background. Copy one with <c>with</c> to change it.</summary>
-public sealed record GuiStyle(float FontSize, Color TextColor, TextAlignment Alignment, Color Background, float Padding)
+public sealed record GuiStyle(float FontSize, Color TextColor, TextAnchor Alignment, Color Background, float Padding)
 {
-    public static GuiStyle Label { get; } = new(16f, Color.White, TextAlignment.UpperLeft, Color.Clear, 2f);
+    public static GuiStyle Label { get; } = new(16f, Color.White, TextAnchor.UpperLeft, Color.Clear, 2f);
 
-    public static GuiStyle Button { get; } = new(16f, Color.White, TextAlignment.MiddleCenter, new Color(0.25f, 0.27f, 0.32f, 0.92f), 4f);
+    public static GuiStyle Button { get; } = new(16f, Color.White, TextAnchor.MiddleCenter, new Color(0.25f, 0.27f, 0.32f, 0.92f), 4f);
 
-    public static GuiStyle Box { get; } = new(16f, Color.White, TextAlignment.UpperCenter, new Color(0.08f, 0.09f, 0.12f, 0.8f), 4f);
+    public static GuiStyle Box { get; } = new(16f, Color.White, TextAnchor.UpperCenter, new Color(0.08f, 0.09f, 0.12f, 0.8f), 4f);
 
-    public static GuiStyle TextField { get; } = new(16f, Color.White, TextAlignment.MiddleLeft, new Color(0.02f, 0.02f, 0.04f, 0.9f), 4f);
+    public static GuiStyle TextField { get; } = new(16f, Color.White, TextAnchor.MiddleLeft, new Color(0.02f, 0.02f, 0.04f, 0.9f), 4f);
 }

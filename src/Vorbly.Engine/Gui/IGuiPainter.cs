@@ -9,5 +9,5 @@ public interface IGuiPainter
 {
     void FillRect(Rect rect, Color color);
 
-    void DrawText(Rect rect, string text, float fontSize, TextAlignment alignment, Color color);
+    void DrawText(Rect rect, string text, float fontSize, TextAnchor alignment, Color color);
 }

@@ -1,3 +1,4 @@
+using Vorbly.Engine.Rendering;
 namespace Vorbly.Engine.UI;
 
 /// <summary>A plain text in a rectangle: font, size, colour, alignment, several lines.</summary>
@@ -25,7 +26,7 @@ public sealed class Text : Graphic
         set => _fontSize = value > 0f && float.IsFinite(value) ? value : _fontSize;
     }
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     public float LineSpacing { get; set; } = 1f;
 

@@ -1,4 +1,5 @@
 using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
 
 namespace Vorbly.Engine.UI;
 
@@ -14,7 +15,7 @@ public sealed class TextLayout
     private Font? _font;
     private float _size;
     private Rect _rect;
-    private TextAlignment _alignment;
+    private TextAnchor _alignment;
     private float _lineSpacing;
     private bool _wrap;
     private bool _valid;
@@ -32,7 +33,7 @@ public sealed class TextLayout
     public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
 
     /// <summary>Lays the text out unless nothing changed since the last call.</summary>
-    public void Update(string text, Font font, float size, Rect rect, TextAlignment alignment, float lineSpacing, bool wrap)
+    public void Update(string text, Font font, float size, Rect rect, TextAnchor alignment, float lineSpacing, bool wrap)
     {
         if (_valid && ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && size == _size && rect == _rect
             && alignment == _alignment && lineSpacing == _lineSpacing && wrap == _wrap)
@@ -116,7 +117,7 @@ public sealed class TextLayout
         Width = MathF.Max(Width, width);
     }
 
-    private void Place(string text, Font font, float size, Rect rect, TextAlignment alignment, float lineSpacing)
+    private void Place(string text, Font font, float size, Rect rect, TextAnchor alignment, float lineSpacing)
     {
         float lineHeight = size * font.LineHeightRatio * lineSpacing;
         Height = LineCount == 0 ? 0f : ((LineCount - 1) * lineHeight) + size;

@@ -27,7 +27,7 @@ public static class UiFactory
         Image(parent, name, position, size, color, Sprites.Load(Sprites.RoundedPanel), ImageType.Sliced);
 
     public static Text Text(RectTransform parent, string name, string value, Vector2 position, Vector2 size, float fontSize,
-        Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+        Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         RectTransform rect = RectTransform.Create(name, parent, size);
         rect.LocalPosition = new Vector3(position, 0f);
@@ -66,7 +66,7 @@ public static class UiFactory
         if (label.Length > 0)
         {
             Text(box.RectTransform, "Label", label, new Vector2((boxSize * 0.5f) + 160f, 0f), new Vector2(300f, boxSize),
-                boxSize * 0.7f, Color.White, TextAlignment.MiddleLeft);
+                boxSize * 0.7f, Color.White, TextAnchor.MiddleLeft);
         }
 
         return toggle;

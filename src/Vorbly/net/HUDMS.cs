@@ -91,7 +91,7 @@ public sealed class HUDMS : Behaviour, IPingDisplay
             return;
         }
 
-        style ??= GuiStyle.Label with { TextColor = Color.White, Alignment = TextAlignment.MiddleCenter, FontSize = 20f };
+        style ??= GuiStyle.Label with { TextColor = Color.White, Alignment = TextAnchor.MiddleCenter, FontSize = 20f };
         Color previous = DebugGui.Color;
         DebugGui.Color = updateColor ? color : Color.White;
         try

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Sandbox;
+using Vector2 = System.Numerics.Vector2;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 using Vorbly.Room;
-using Vector2 = System.Numerics.Vector2;
 
 namespace Vorbly.Scenes;
 
@@ -86,7 +86,7 @@ public static class RoomScene
     private static void BuildStatePanel(RectTransform root)
     {
         Text text = UiFactory.Text(root, "Text - ServerState", "RoomState : NONE (waiting for the room server)", new Vector2(0f, -520f),
-            new Vector2(680f, 180f), 20f, s_ink, TextAlignment.UpperLeft);
+            new Vector2(680f, 180f), 20f, s_ink, TextAnchor.UpperLeft);
         text.SceneObject.AddComponent<HUDServerStateWindow>();
     }
 }

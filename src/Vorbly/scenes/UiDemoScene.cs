@@ -37,9 +37,9 @@ public static class UiDemoScene
         RectTransform bar = UiFactory.Panel(root, "Panel - Top", new Vector2(0f, 566f), new Vector2(700f, 120f), s_navy).RectTransform;
         UiFactory.Image(bar, "Image - Coin", new Vector2(-300f, 0f), new Vector2(64f), Color.White, Sprites.Load(Sprites.IconCoin));
         demo.CoinText = UiFactory.Text(bar, "Text - CommonCoin", "0", new Vector2(-150f, 0f), new Vector2(220f, 60f), 40f, Color.White,
-            TextAlignment.MiddleLeft);
+            TextAnchor.MiddleLeft);
         UiFactory.Image(bar, "Image - Dia", new Vector2(40f, 0f), new Vector2(56f), Color.White, Sprites.Load(Sprites.IconDiamond));
-        UiFactory.Text(bar, "Text - CommonDia", "120", new Vector2(140f, 0f), new Vector2(140f, 60f), 40f, Color.White, TextAlignment.MiddleLeft);
+        UiFactory.Text(bar, "Text - CommonDia", "120", new Vector2(140f, 0f), new Vector2(140f, 60f), 40f, Color.White, TextAnchor.MiddleLeft);
         Button popup = UiFactory.Button(bar, "Button - Popup", string.Empty, new Vector2(295f, 0f), new Vector2(88f), Color.FromBytes(255, 184, 48));
         UiFactory.Image(popup.GetComponent<RectTransform>()!, "Image - Star", Vector2.Zero, new Vector2(56f), Color.White,
             Sprites.Load(Sprites.IconStar)).RaycastTarget = false;
@@ -78,9 +78,9 @@ public static class UiDemoScene
             UiFactory.Image(item, "Image - Bat", new Vector2(-250f, 0f), new Vector2(92f), Color.White,
                 Sprites.Load(BatSprites.Folder + file + (unlocked ? string.Empty : "_silhouette"))).RaycastTarget = false;
             UiFactory.Text(item, "Text - Item name - " + number, unlocked ? file : "???", new Vector2(-30f, 16f), new Vector2(340f, 44f), 32f,
-                s_ink, TextAlignment.MiddleLeft);
+                s_ink, TextAnchor.MiddleLeft);
             UiFactory.Text(item, "Text - Item number - " + number, unlocked ? $"No. {number}  unlocked" : $"No. {number}  locked",
-                new Vector2(-30f, -24f), new Vector2(340f, 34f), 22f, Color.FromBytes(110, 118, 140), TextAlignment.MiddleLeft);
+                new Vector2(-30f, -24f), new Vector2(340f, 34f), 22f, Color.FromBytes(110, 118, 140), TextAnchor.MiddleLeft);
             Button pick = UiFactory.Button(item, "Item - SelectBox - " + number, "Pick", new Vector2(230f, 0f), new Vector2(130f, 64f),
                 Color.FromBytes(52, 132, 236), 28f);
             pick.Interactable = unlocked;
@@ -98,9 +98,9 @@ public static class UiDemoScene
     {
         RectTransform page = UiFactory.Panel(root, "Panel - Page", new Vector2(0f, -420f), new Vector2(680f, 180f), s_card).RectTransform;
         demo.LevelText = UiFactory.Text(page, "Text - Desc(Head)", string.Empty, new Vector2(-110f, 36f), new Vector2(400f, 50f), 36f, s_ink,
-            TextAlignment.MiddleLeft);
+            TextAnchor.MiddleLeft);
         demo.ValueText = UiFactory.Text(page, "Text - Desc(Body)", string.Empty, new Vector2(-110f, -30f), new Vector2(400f, 40f), 28f,
-            Color.FromBytes(110, 118, 140), TextAlignment.MiddleLeft);
+            Color.FromBytes(110, 118, 140), TextAnchor.MiddleLeft);
         demo.PriceButton = UiFactory.Button(page, "Button - Price", string.Empty, new Vector2(200f, 0f), new Vector2(220f, 100f),
             Color.FromBytes(52, 132, 236));
         RectTransform price = demo.PriceButton.GetComponent<RectTransform>()!;

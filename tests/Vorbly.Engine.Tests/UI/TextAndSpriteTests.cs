@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 
 namespace Vorbly.Engine.Tests.UI;
@@ -56,7 +57,7 @@ public sealed class TextAndSpriteTests
         float word = font.Measure("word", size);
         var rect = new Rect(0f, 0f, (word * 2f) + font.Advance(' ', size), 100f);
 
-        layout.Update("word word word\nend", font, size, rect, TextAlignment.UpperLeft, 1f, wrap: true);
+        layout.Update("word word word\nend", font, size, rect, TextAnchor.UpperLeft, 1f, wrap: true);
 
         Assert.Equal(3, layout.LineCount);
         float[] baselines = layout.Glyphs.ToArray().Select(g => g.Baseline).Distinct().ToArray();
@@ -64,7 +65,7 @@ public sealed class TextAndSpriteTests
         Assert.True(baselines[0] > baselines[1] && baselines[1] > baselines[2]);
         Assert.Equal(0f, layout.Glyphs[0].X);
 
-        layout.Update("ab", font, size, rect, TextAlignment.MiddleRight, 1f, wrap: true);
+        layout.Update("ab", font, size, rect, TextAnchor.MiddleRight, 1f, wrap: true);
         Assert.Equal(rect.XMax - font.Measure("ab", size), layout.Glyphs[0].X, 4);
     }
 

@@ -21,9 +21,9 @@ internal static class BatListScreen
         view.m_nSupportDepth = 16;
         view.scrollContentMax = slots;
         RectTransform frame = scroll.GetComponent<RectTransform>()!;
-        Label(frame, "Text - CommonReach", "0/0", new Vector2(-200f, 420f), new Vector2(240f, 50f), 40f, Color.White, TextAlignment.MiddleLeft);
+        Label(frame, "Text - CommonReach", "0/0", new Vector2(-200f, 420f), new Vector2(240f, 50f), 40f, Color.White, TextAnchor.MiddleLeft);
         Label(frame, "Text - CommonReachbat", "Next bat at level {0}", new Vector2(120f, 420f), new Vector2(400f, 40f), 28f, Gold,
-            TextAlignment.MiddleRight);
+            TextAnchor.MiddleRight);
 
         RectTransform content = scroll.Content!;
         for (int i = 1; i <= slots; i++)

@@ -49,8 +49,8 @@ internal static class BottomBarScreen
         RectTransform page = UiFactory.Panel(root, "Panel - " + word, new Vector2(0f, -440f), new Vector2(680f, 150f), Card).RectTransform;
         page.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         (string title, string value) = s_texts[word];
-        Label(page, "Text - " + word + "Desc(Head)", title, new Vector2(-150f, 30f), new Vector2(360f, 50f), 34f, Ink, TextAlignment.MiddleLeft);
-        Label(page, "Text - " + word + "Desc(Body)", value, new Vector2(-150f, -28f), new Vector2(360f, 40f), 26f, InkSoft, TextAlignment.MiddleLeft);
+        Label(page, "Text - " + word + "Desc(Head)", title, new Vector2(-150f, 30f), new Vector2(360f, 50f), 34f, Ink, TextAnchor.MiddleLeft);
+        Label(page, "Text - " + word + "Desc(Body)", value, new Vector2(-150f, -28f), new Vector2(360f, 40f), 26f, InkSoft, TextAnchor.MiddleLeft);
 
         var at = new Vector2(200f, 0f);
         var size = new Vector2(230f, 104f);

@@ -52,12 +52,12 @@ internal static class PopupScreens
     private static void CoinLine(RectTransform card, string textName, Vector2 at)
     {
         Icon(card, textName + " - Coin", Sprites.IconCoin, at + new Vector2(-110f, 0f), 64f, Color.White);
-        Label(card, textName, "+{0}", at + new Vector2(40f, 0f), new Vector2(260f, 70f), 52f, Gold, TextAlignment.MiddleLeft);
+        Label(card, textName, "+{0}", at + new Vector2(40f, 0f), new Vector2(260f, 70f), 52f, Gold, TextAnchor.MiddleLeft);
     }
 
     private static void ToggleRow(RectTransform card, string option, string label, float y)
     {
-        Label(card, "Text - " + option, label, new Vector2(-90f, y), new Vector2(300f, 60f), 34f, Ink, TextAlignment.MiddleLeft);
+        Label(card, "Text - " + option, label, new Vector2(-90f, y), new Vector2(300f, 60f), 34f, Ink, TextAnchor.MiddleLeft);
         Button toggle = UiFactory.Button(card, "Button - " + option, string.Empty, new Vector2(170f, y), new Vector2(140f, 64f), Green);
         RectTransform rect = toggle.GetComponent<RectTransform>()!;
         Label(rect, "Text - " + option + "-ToggleOn", "ON", Vector2.Zero, new Vector2(140f, 60f), 30f, Color.White);

@@ -55,7 +55,7 @@ internal static class ScreenKit
     }
 
     public static Text Label(RectTransform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color,
-        TextAlignment alignment = TextAlignment.MiddleCenter) =>
+        TextAnchor alignment = TextAnchor.MiddleCenter) =>
         UiFactory.Text(parent, name, text, position, size, fontSize, color, alignment);
 
     /// <summary>A rounded pill with an icon on its left and a number text beside it.</summary>

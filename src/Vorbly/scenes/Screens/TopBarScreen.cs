@@ -25,9 +25,9 @@ internal static class TopBarScreen
         Counter(common, "Image - CommonCoin", "Text - CommonCoin", Sprites.IconCoin, new Vector2(-170f, 62f), 300f);
         Counter(common, "Image - CommonDia", "Text - CommonDia", Sprites.IconDiamond, new Vector2(130f, 62f), 200f);
         Label(common, "Text - CommonReachDesc", "Next level at {0} m", new Vector2(-90f, 4f), new Vector2(480f, 36f), 26f, Color.White,
-            TextAlignment.MiddleLeft);
+            TextAnchor.MiddleLeft);
         Label(common, "Text - BestRank - levelup", "Level up: +{0} per swing", new Vector2(200f, 4f), new Vector2(260f, 36f), 22f, Gold,
-            TextAlignment.MiddleRight);
+            TextAnchor.MiddleRight);
         TopUIScrollView gauge = BuildGauge(common);
 
         RectTransform menu = Group(root, "Menu", new Vector2(0f, 360f), new Vector2(700f, 100f));
@@ -82,7 +82,7 @@ internal static class TopBarScreen
         Marker(root, "Image - BestRank - BG", "Text - BestRank", "Best {0} m", Gold, -28f);
         Marker(root, "Image - StartLocation - BG", "Text - StartLocation", "{0} m", Color.White, 28f);
         Label(root, "Text - CommonReachPos", "{0} m", new Vector2((GaugeWidth * 0.5f) - 40f, -32f), new Vector2(160f, 28f), 22f, Sky,
-            TextAlignment.MiddleRight);
+            TextAnchor.MiddleRight);
         return view;
     }
 
