@@ -25,15 +25,6 @@ public static class PhysicsDemoScene
 
     private static readonly Color s_grass = Color.FromBytes(126, 200, 110);
     private static readonly Color s_lane = Color.FromBytes(236, 232, 220);
-    private static readonly Color[] s_blocks =
-    [
-        Color.FromBytes(255, 138, 128),
-        Color.FromBytes(128, 203, 255),
-        Color.FromBytes(255, 214, 102),
-        Color.FromBytes(149, 225, 190),
-        Color.FromBytes(196, 160, 255),
-        Color.FromBytes(255, 171, 64),
-    ];
 
     public static void Build(Scene scene)
     {
@@ -77,7 +68,7 @@ public static class PhysicsDemoScene
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 float height = 0.8f + (random.NextSingle() * 3.5f);
-                Color color = s_blocks[random.Next(s_blocks.Length)];
+                Color color = CityPalette.Block(random);
                 SceneObject block = Primitives.Create(PrimitiveType.Box, "Block", color);
                 block.Transform.LocalScale = new Vector3(1.6f, height, 1.6f);
                 block.Transform.Position = new Vector3(side * ((LaneWidth * 0.5f) + 1.6f + (random.NextSingle() * 0.6f)), height * 0.5f, z);

@@ -9,7 +9,7 @@ namespace Vorbly.UI;
 /// Turns coins into upgrades: refreshes the four tabs from the stored levels and tables, pays for a level with
 /// coins or a rewarded video, and draws a free-upgrade offer on every 8th swing after the 32nd.
 /// </summary>
-public class ButtomUIViewController : ZkMVCController
+public class ButtomUIViewController : OnceEnteredController
 {
     public const int FirstOfferSwing = 32;
     public const int OfferEvery = 8;
@@ -18,7 +18,6 @@ public class ButtomUIViewController : ZkMVCController
     private ButtomUIView? view;
     private int _videoRewardIndex = -1;
     private int _battingCount;
-    private StateEntryOnce _entry;
 
     /// <summary>The offer's dice: a whole number from 0 to 99.</summary>
     internal Func<int> DrawPercent { get; set; } = static () => Random.Shared.Next(100);
@@ -26,14 +25,8 @@ public class ButtomUIViewController : ZkMVCController
     /// <summary>The tab holding the pending free-upgrade offer, or -1.</summary>
     public int VideoRewardIndex => _videoRewardIndex;
 
-    public override void PreState(ZkMVCState before, ZkMVCState change)
+    protected override void OnEntered(ZkMVCState before, ZkMVCState change)
     {
-        base.PreState(before, change);
-        if (!_entry.First(change))
-        {
-            return;
-        }
-
         switch (change)
         {
             case ZkMVCState.StateCommon:
@@ -51,8 +44,6 @@ public class ButtomUIViewController : ZkMVCController
                 break;
         }
     }
-
-    public override void PostState(ZkMVCState current, ZkMVCState next) => _entry.Left();
 
     public override void RunFrame(float delta, ZkMVCState state)
     {

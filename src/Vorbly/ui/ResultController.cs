@@ -4,23 +4,16 @@ using Vorbly.Services;
 namespace Vorbly.UI;
 
 /// <summary>When the ball has come to rest: the distance panel, the result effect and a sound, then the reward popup.</summary>
-public class ResultController : ZkMVCController
+public class ResultController : OnceEnteredController
 {
     /// <summary>How long the distance shows before the reward popup is asked for.</summary>
     public const float PopupDelay = 1.65f;
 
     private ResultPanelView? _view;
     private ResultEffectView? _effect;
-    private StateEntryOnce _entry;
 
-    public override void PreState(ZkMVCState before, ZkMVCState change)
+    protected override void OnEntered(ZkMVCState before, ZkMVCState change)
     {
-        base.PreState(before, change);
-        if (!_entry.First(change))
-        {
-            return;
-        }
-
         switch (change)
         {
             case ZkMVCState.StateCommon:
@@ -32,8 +25,6 @@ public class ResultController : ZkMVCController
                 break;
         }
     }
-
-    public override void PostState(ZkMVCState current, ZkMVCState next) => _entry.Left();
 
     private void ShowResult()
     {

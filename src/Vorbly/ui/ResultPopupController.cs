@@ -10,7 +10,7 @@ namespace Vorbly.UI;
 /// stores the best distance and the coins, may ask once for a store review, runs the coin count and asks
 /// for the reset.
 /// </summary>
-public class ResultPopupController : ZkMVCController
+public class ResultPopupController : OnceEnteredController
 {
     public const float AdAnswerDelay = 1f;
     public const int InterstitialAfterSwings = 10;
@@ -24,16 +24,9 @@ public class ResultPopupController : ZkMVCController
 
     private ResultRewardPopupView? _view;
     private TopUIViewController? _topUIController;
-    private StateEntryOnce _entry;
 
-    public override void PreState(ZkMVCState before, ZkMVCState change)
+    protected override void OnEntered(ZkMVCState before, ZkMVCState change)
     {
-        base.PreState(before, change);
-        if (!_entry.First(change))
-        {
-            return;
-        }
-
         switch (change)
         {
             case ZkMVCState.StateCommon:
@@ -45,8 +38,6 @@ public class ResultPopupController : ZkMVCController
                 break;
         }
     }
-
-    public override void PostState(ZkMVCState current, ZkMVCState next) => _entry.Left();
 
     /// <summary>Builds the offer afresh and shows it.</summary>
     public void ResultLogic()

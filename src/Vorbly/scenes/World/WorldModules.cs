@@ -33,17 +33,6 @@ public static class WorldModules
     private static readonly Color s_trunk = Color.FromBytes(170, 120, 90);
     private static readonly Color s_leaves = Color.FromBytes(90, 190, 110);
 
-    private static readonly Color[] s_blocks =
-    [
-        Color.FromBytes(255, 138, 128),
-        Color.FromBytes(128, 203, 255),
-        Color.FromBytes(255, 214, 102),
-        Color.FromBytes(149, 225, 190),
-        Color.FromBytes(196, 160, 255),
-        Color.FromBytes(255, 171, 64),
-        Color.FromBytes(120, 220, 230),
-        Color.FromBytes(255, 160, 200),
-    ];
 
     public static void Register()
     {
@@ -212,7 +201,7 @@ public static class WorldModules
     /// </summary>
     private static void Building(SceneObject root, GroundRoot ground, DynamicMapColliderControl zone, DestroyableGroup? group, Random random, Vector3 at, Vector3 size)
     {
-        Color color = s_blocks[random.Next(s_blocks.Length)];
+        Color color = CityPalette.Block(random);
         SceneObject obj = Primitives.CreateTemplate(PrimitiveType.Box, "Building", color);
         obj.Layer = WorldLayers.Building;
         obj.Transform.SetParent(root.Transform, false);
