@@ -152,7 +152,10 @@ public sealed class ZkTcpManager
         _pendingThreadPoolAction.Clear();
     }
 
-    /// <summary>Sends a text body through a pooled buffer; any thread. Nothing is sent without a connection.</summary>
+    /// <summary>
+    /// Sends a text body through a pooled buffer; any thread. Nothing is sent without a connection; a text too
+    /// long for one frame is refused with <see cref="ArgumentOutOfRangeException"/>.
+    /// </summary>
     public void SendPacket(string msg)
     {
         ArgumentNullException.ThrowIfNull(msg);

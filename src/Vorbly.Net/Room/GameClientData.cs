@@ -13,9 +13,10 @@ public static class GameClientData
     private const int FirstEntryField = 5;
     private const int FieldsPerEntry = 7;
 
-    // The latest instant a time field may name: DateTime's end, so every stored time can be shown.
+    // The latest whole millisecond a time field may name: DateTime's end, counted in ticks so no rounding
+    // carries it past the calendar and every stored time can be shown.
     private static readonly long s_maxTimeMilliseconds =
-        (long)(DateTime.MaxValue - DateTime.UnixEpoch).TotalMilliseconds;
+        (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
 
     private static readonly List<GameRoomInfoData> s_otherData = new();
 
@@ -121,8 +122,9 @@ public static class GameClientData
             return 0;
         }
 
-        double remaining = (DateTime.UnixEpoch + finish - utcNow).TotalMilliseconds;
-        return remaining > 0 ? remaining : 0;
+        // In ticks, without making a date of the finish, so no stored time can make the display throw.
+        long remainingTicks = finish.Ticks - (utcNow.Ticks - DateTime.UnixEpoch.Ticks);
+        return remainingTicks > 0 ? (double)remainingTicks / TimeSpan.TicksPerMillisecond : 0;
     }
 
     private static GameRoomInfoData FindOrAdd(string name)

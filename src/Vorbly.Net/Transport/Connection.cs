@@ -143,6 +143,9 @@ public abstract class Connection
         return socket;
     }
 
+    /// <summary>Forgets <paramref name="socket"/> if it is still the connection's socket.</summary>
+    protected void ForgetSocket(Socket socket) => Interlocked.CompareExchange(ref currentSocket, null, socket);
+
     /// <summary>Stops the receive thread from inside itself (the stream it reads can no longer be trusted).</summary>
     protected void StopReceiving() => _isReceiveThreadOn = false;
 

@@ -20,7 +20,7 @@ public sealed class TcpConnection : Connection, ITcp
     private readonly ByteArray _receiveArray = new();
     private readonly IPackage _iPackage;
     private readonly TimeProvider _time;
-    private readonly TimeOutObject connectionTimeOutObject;
+    private ConnectAttempt? _attempt;
     private volatile int _timeOut = 1000;
     private long _lastSendingTime;
     private long _lastReceivingTime;
@@ -33,7 +33,6 @@ public sealed class TcpConnection : Connection, ITcp
         ArgumentNullException.ThrowIfNull(time);
         _iPackage = package;
         _time = time;
-        connectionTimeOutObject = new TimeOutObject(time);
         _lastSendingTime = _lastReceivingTime = time.GetTimestamp();
     }
 
@@ -62,31 +61,60 @@ public sealed class TcpConnection : Connection, ITcp
             return;
         }
 
+        // One attempt at a time: a second socket would share the connection's threads and state with the first.
+        var attempt = new ConnectAttempt(new TimeOutObject(_time));
+        if (Interlocked.CompareExchange(ref _attempt, attempt, null) is not null)
+        {
+            EngineLog.Warning("already connecting");
+            return;
+        }
+
         ChangeState(SocketState.Connecting);
-        IPAddress address = Dns.GetHostAddresses(ip).FirstOrDefault()
-            ?? throw new SocketException((int)SocketError.HostNotFound);
+        IPAddress address;
+        try
+        {
+            address = Dns.GetHostAddresses(ip).FirstOrDefault()
+                ?? throw new SocketException((int)SocketError.HostNotFound);
+        }
+        catch
+        {
+            EndAttempt(attempt);
+            throw;
+        }
+
         var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        attempt.Socket = socket;
         _socket = socket;
         try
         {
-            connectionTimeOutObject.Start(_timeOut, () => ChangeState(SocketState.ConnectionTimedOut));
+            attempt.Timer.Start(_timeOut, () => OnConnectTimedOut(attempt));
             var endPoint = new IPEndPoint(address, port);
             socket.ConnectAsync(endPoint).ContinueWith(
-                done => OnConnectCompleted(socket, endPoint, done), CancellationToken.None,
+                done => OnConnectCompleted(attempt, endPoint, done), CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
         catch (Exception ex)
         {
+            attempt.Timer.Cancel();
+            EndAttempt(attempt);
             ChangeState(SocketState.DisConnected);
             EngineLog.Error(ex.ToString());
             throw new InvalidOperationException(ex.ToString(), ex);
         }
     }
 
+    /// <summary>Refuses a body that no frame can carry, so the caller knows at once instead of the send thread dropping it.</summary>
+    public override void Send(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bytes.Length, ZkPacker.MaxBodyLength, nameof(bytes));
+        base.Send(bytes);
+    }
+
     public override void DisConnect()
     {
         ChangeState(SocketState.DisConnected);
-        connectionTimeOutObject.Cancel();
+        Interlocked.Exchange(ref _attempt, null)?.Timer.Cancel();
         Socket? socket = AbortThread();
         if (socket is not null)
         {
@@ -209,27 +237,17 @@ public sealed class TcpConnection : Connection, ITcp
 
     private double Since(ref long timestamp) => _time.GetElapsedTime(Volatile.Read(ref timestamp)).TotalMilliseconds;
 
-    private void OnConnectCompleted(Socket socket, IPEndPoint endPoint, Task connect)
+    private void OnConnectCompleted(ConnectAttempt attempt, IPEndPoint endPoint, Task connect)
     {
-        if (connectionTimeOutObject.IsTimedOut())
+        Socket socket = attempt.Socket!;
+        if (attempt.Timer.IsTimedOut())
         {
-            try
-            {
-                Close(socket);
-            }
-            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
-            {
-                // The timer won; nothing is reported for a socket nobody waits for.
-            }
-
-            if (_socket == socket)
-            {
-                _socket = null;
-            }
-
+            // The timer or a disconnect came first and has ended the attempt; nobody waits for this socket.
+            Forget(socket);
             return;
         }
 
+        EndAttempt(attempt);
         if (connect.IsCompletedSuccessfully && socket.Connected)
         {
             socket.NoDelay = true;
@@ -245,6 +263,31 @@ public sealed class TcpConnection : Connection, ITcp
             EngineLog.Error($"socket connect failed: {endPoint} ({reason})");
             ChangeState(SocketState.DisConnected);
         }
+    }
+
+    // The timer won: the socket is closed at once (its connect then completes as failed) and the connection
+    // is free to connect again.
+    private void OnConnectTimedOut(ConnectAttempt attempt)
+    {
+        Forget(attempt.Socket!);
+        EndAttempt(attempt);
+        ChangeState(SocketState.ConnectionTimedOut);
+    }
+
+    private void EndAttempt(ConnectAttempt attempt) => Interlocked.CompareExchange(ref _attempt, null, attempt);
+
+    private void Forget(Socket socket)
+    {
+        try
+        {
+            Close(socket);
+        }
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+        {
+            // Already closed.
+        }
+
+        ForgetSocket(socket);
     }
 
     private void Pack()
@@ -278,5 +321,13 @@ public sealed class TcpConnection : Connection, ITcp
         {
             _iPackage.Unpack(_receiveArray, _receiveQueue);
         }
+    }
+
+    /// <summary>One connect under way: its own timer, and its socket once made.</summary>
+    private sealed class ConnectAttempt(TimeOutObject timer)
+    {
+        public TimeOutObject Timer { get; } = timer;
+
+        public Socket? Socket { get; set; }
     }
 }

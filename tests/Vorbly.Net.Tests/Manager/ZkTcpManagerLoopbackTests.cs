@@ -132,4 +132,16 @@ public sealed class ZkTcpManagerLoopbackTests : IDisposable
         _rig.Run(1100);
         Eventually.True(() => server.Accepted >= 2, "a fresh connection", _rig.Frame);
     }
+
+    [Fact]
+    public void A_text_too_long_for_a_frame_is_refused_to_the_caller_and_the_next_one_goes_out()
+    {
+        using var server = new LoopbackServer(ServerModes.Silent);
+        Connect(server);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => _rig.Manager.SendPacket(new string('x', ZkPacker.MaxBodyLength)));
+        _rig.Manager.SendPacket("after");
+
+        Eventually.True(() => server.Peer(0).Texts.Contains("after"), "the next text on the wire", _rig.Frame);
+    }
 }

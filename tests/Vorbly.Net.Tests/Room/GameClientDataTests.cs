@@ -40,6 +40,7 @@ public sealed class GameClientDataTests : IDisposable
     [InlineData("gamestatechanged|9|2|120|1000|61000|2")]            // no such room state
     [InlineData("gamestatechanged|4|7|120|1000|61000|2")]            // no such client state
     [InlineData("gamestatechanged|4|2|120|1000|999999999999999999|2")] // past the calendar's end
+    [InlineData("gamestatechanged|4|2|5|0|253402300800000|0")]       // one millisecond past it
     [InlineData("gamestatechanged|4|2|120|1000|61000|2147483647")]    // rank overflows
     public void A_malformed_game_state_line_is_refused_whole(string line)
     {
@@ -94,6 +95,16 @@ public sealed class GameClientDataTests : IDisposable
         Assert.Equal(1000, GameClientData.GetRemainingTime(DateTime.UnixEpoch.AddSeconds(60)), 3);
         Assert.Equal(0, GameClientData.GetRemainingTime(DateTime.UnixEpoch.AddSeconds(62)));
         Assert.Equal(0, GameClientData.GetRemainingTime());
+    }
+
+    [Fact]
+    public void The_calendar_s_last_millisecond_is_kept_and_counted_down_to()
+    {
+        GameClientData.SetMyData("gamestatechanged|4|2|5|0|253402300799999|0");
+
+        Assert.Equal(DateTime.MaxValue.Ticks / TimeSpan.TicksPerMillisecond, (DateTime.UnixEpoch + GameClientData._myData._finishTime).Ticks / TimeSpan.TicksPerMillisecond);
+        Assert.Equal(1, GameClientData.GetRemainingTime(DateTime.MaxValue.AddMilliseconds(-2)), 3);
+        Assert.True(GameClientData.GetRemainingTime() > 0);
     }
 
     [Fact]

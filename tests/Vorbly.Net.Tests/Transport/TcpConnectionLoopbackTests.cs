@@ -150,6 +150,40 @@ public sealed class TcpConnectionLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_second_connect_while_one_is_under_way_is_refused_and_the_connection_connects_after_the_time_out()
+    {
+        using var hole = new BlackHole();
+        using var server = new LoopbackServer(ServerModes.Answering);
+        _tcp.Connect("127.0.0.1", hole.Port);
+
+        _tcp.Connect(server.Host, server.Port);
+
+        Assert.True(_log.Has(LogType.Warning, "already connecting"));
+        Assert.Equal([SocketState.Connecting], _states);
+        _clock.Advance(1000);
+        Assert.Equal([SocketState.Connecting, SocketState.ConnectionTimedOut], _states);
+        Assert.False(_tcp.IsConnected);
+
+        ConnectTo(server);
+        Assert.Equal(["echo:timeout|1000"], Texts(1));
+        Assert.Equal(1, server.Accepted);
+    }
+
+    [Fact]
+    public void A_body_no_frame_can_carry_is_refused_to_the_sender_and_the_stream_goes_on()
+    {
+        using var server = new LoopbackServer(ServerModes.Silent);
+        ConnectTo(server);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => _tcp.Send(new byte[ZkPacker.MaxBodyLength + 1]));
+        _tcp.Send(Wire.TextBody("after"));
+
+        Eventually.True(() => server.Peer(0).Texts.Count == 2, "two texts at the server");
+        Assert.Equal(["timeout|1000", "after"], server.Peer(0).Texts);
+        Assert.False(_log.Has(LogType.Exception, "pack error"));
+    }
+
+    [Fact]
     public void An_unresolvable_host_fails_to_the_caller_after_connecting()
     {
         Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => _tcp.Connect("no-such-host.invalid", 1));
