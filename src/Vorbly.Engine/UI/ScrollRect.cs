@@ -52,6 +52,12 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <summary>
+    /// A bar shown beside the view for the other axis. The view scrolls vertically only, so nothing moves this
+    /// bar; it is kept for the components that look for both bars of a view.
+    /// </summary>
+    public Scrollbar? HorizontalScrollbar { get; set; }
+
     /// <summary>How far the content can move: its height beyond the viewport's.</summary>
     public float ScrollableHeight => Content is null || Viewport is null ? 0f : MathF.Max(0f, Content.Height - Viewport.Height);
 

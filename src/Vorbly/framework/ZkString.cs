@@ -30,16 +30,19 @@ public static class ZkString
         }
     }
 
-    /// <summary>Composite formatting; a malformed template is logged with its stack trace and gives "".</summary>
-    public static string Format(string strMessage, params object?[] args)
+    /// <summary>
+    /// Composite formatting; a malformed template, a missing template or a missing argument list is logged
+    /// with its stack trace and gives "".
+    /// </summary>
+    public static string Format(string? strMessage, params object?[]? args)
     {
         _sb.Clear();
         try
         {
-            _sb.AppendFormat(CultureInfo.InvariantCulture, strMessage, args);
+            _sb.AppendFormat(CultureInfo.InvariantCulture, strMessage!, args!);
             return _sb.ToString();
         }
-        catch (FormatException ex)
+        catch (Exception ex) when (ex is FormatException or ArgumentNullException)
         {
             _sb.Clear();
             Debug.LogError(ex.StackTrace);

@@ -35,6 +35,9 @@ public class NotificationUtil : ZkSingleton<NotificationUtil>
         PlatformServices.LocalNotifications.Clean(index);
     }
 
+    /// <summary>Nothing to register: the desktop's notifications need no channel or permission set up first.</summary>
+    public void RegisterNotification() { }
+
     // Toward zero, and within what the plugin's 32-bit argument holds.
     private static int WholeSeconds(double seconds) =>
         double.IsNaN(seconds) ? 0 : (int)Math.Clamp(Math.Truncate(seconds), int.MinValue, int.MaxValue);

@@ -55,4 +55,40 @@ public sealed class ZkAutoHideUIScrollbarTests : IDisposable
         bar.Value = 0f;
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
     }
+
+    [Fact]
+    public void A_horizontal_bar_alone_is_wrapped_without_a_warning_and_is_not_listened_to()
+    {
+        using var log = new LogCapture();
+        RectTransform view = RectTransform.Create("view", _screen.RectTransform, new Vector2(100, 100));
+        Scrollbar across = RectTransform.Create("across", view, new Vector2(100, 10)).SceneObject.AddComponent<Scrollbar>();
+        view.SceneObject.AddComponent<ScrollRect>().HorizontalScrollbar = across;
+
+        ZkAutoHideUIScrollbar hider = view.SceneObject.AddComponent<ZkAutoHideUIScrollbar>();
+
+        Assert.Empty(log.TextsOf(LogType.Warning));
+        Assert.Null(hider.scrollbarVertical);
+        Assert.Same(across, hider.scrollbarHorizontal?.bar);
+        Assert.True(hider.scrollbarHorizontal!.active);
+        Assert.Equal(0, across.OnValueChanged.ListenerCount);
+    }
+
+    [Fact]
+    public void Only_the_update_check_acts_it_marks_the_scrolling_settled()
+    {
+        ScrollRect scroll = UiFactory.ScrollView(_screen.RectTransform, "list", Vector2.Zero, new Vector2(300, 400), 1200, Color.White);
+        ZkAutoHideUIScrollbar hider = scroll.SceneObject.AddComponent<ZkAutoHideUIScrollbar>();
+        Scrollbar bar = scroll.VerticalScrollbar!;
+        float shown = bar.Value;
+
+        hider.CheckStart();
+        hider.SetScrollBar(hider.scrollbarVertical, true);
+        hider.SetBar(hider.scrollbarVertical, false, true);
+        Assert.True(hider.bScrollMoving);
+        Assert.True(bar.SceneObject.ActiveSelf && bar.Enabled && hider.scrollbarVertical!.active);
+        Assert.Equal(shown, bar.Value);
+
+        hider.CheckUpdate();
+        Assert.False(hider.bScrollMoving);
+    }
 }

@@ -65,16 +65,25 @@ public sealed class ZkStringTests
         Assert.Equal("no placeholder", ZkString.Format("no placeholder", 1, 2));
     }
 
+    public static TheoryData<string?, object?[]?> BrokenFormats => new()
+    {
+        { "{1}", ["one"] },
+        { "{0", ["one"] },
+        { null, ["one"] },
+        { "{0} of {1}", null },
+        { "no placeholder", null },
+    };
+
     [Theory]
-    [InlineData("{1}")]
-    [InlineData("{0")]
-    public void A_malformed_template_gives_empty_text_and_an_error(string template)
+    [MemberData(nameof(BrokenFormats))]
+    public void A_broken_template_or_argument_list_gives_empty_text_and_an_error(string? template, object?[]? args)
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
 
-        Assert.Equal(string.Empty, ZkString.Format(template, "one"));
+        Assert.Equal(string.Empty, ZkString.Format(template, args));
         Assert.Equal(LogType.Error, Assert.Single(log.Messages).Type);
+        Assert.Equal("after", ZkString.Format("after"));
     }
 
     [Fact]

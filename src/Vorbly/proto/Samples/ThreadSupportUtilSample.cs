@@ -13,6 +13,10 @@ public class ThreadSupportUtilSample : Behaviour
 {
     public const int Jobs = 10;
 
+#pragma warning disable CA1051 // an editor-set field, named as the scene data names it
+    public int testCoune = 9999;
+#pragma warning restore CA1051
+
     protected override void OnCreate()
     {
         ZkUtil.StartTimer();
@@ -24,6 +28,9 @@ public class ThreadSupportUtilSample : Behaviour
 
     protected override void OnDestroyed() => ZkUtil.TSDestroy();
 
+    /// <summary>Left empty: a place to try a job by hand.</summary>
+    public void Test1() { }
+
     public void Test2() => ZkUtil.TSRunOnMainThread(static () => Debug.Log("Finish Thread Test2 : " + Elapsed()));
 
     public void Test3() => ZkUtil.TSRunOnThreadPool(false, static () =>
@@ -31,6 +38,9 @@ public class ThreadSupportUtilSample : Behaviour
         ZkUtil.TSRunOnMainThread(static () => Debug.Log("Finish Thread Test3 : " + Elapsed()));
         return false;
     });
+
+    /// <summary>Left empty: a place to try a main-thread action by hand.</summary>
+    public void PendingMainTreadAction() { }
 
     private static string Elapsed() => ZkUtil.FinishTimer().ToString(CultureInfo.InvariantCulture);
 }

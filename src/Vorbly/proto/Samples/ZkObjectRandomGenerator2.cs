@@ -5,7 +5,7 @@ using Debug = Vorbly.Framework.Debug;
 
 namespace Vorbly.Proto;
 
-/// <summary>Scatters copies at random distances, sizes and turns over the ground.</summary>
+/// <summary>Scatters copies at random distances, sizes and turns over the ground, marked static, as the generator is.</summary>
 public class ZkObjectRandomGenerator2 : ZkObjectGeneratorBase
 {
     public Vector2 _radialPercentageRange = new(0.1f, 0.9f);
@@ -19,9 +19,14 @@ public class ZkObjectRandomGenerator2 : ZkObjectGeneratorBase
         float a = Between(_rotPercentageRange);
         float b = Between(_rotPercentageRange);
         obj.LocalRotation = Rotations.Euler(new Vector3(0f, a * 360f, b * 360f));
+        obj.SceneObject.IsStatic = true;
     }
 
-    protected override void Generated() => Debug.Log("Generated " + GroundCollider?.Bounds);
+    protected override void Generated()
+    {
+        Debug.Log("Generated " + GroundCollider?.Bounds);
+        SceneObject.IsStatic = true;
+    }
 
     protected override ZkObjectGeneratorBase CreateSibling(SceneObject host) => host.AddComponent<ZkObjectRandomGenerator2>();
 
