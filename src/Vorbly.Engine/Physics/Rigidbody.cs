@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vorbly.Engine.Core;
@@ -33,6 +35,9 @@ public sealed class Rigidbody : Component
     private Vector3? _movePosition;
     private Quaternion? _moveRotation;
     private bool _movingKinematic;
+
+    // Woken since the last step: the solver only wakes a body when it steps, but the body is awake from now on.
+    private bool _woken;
 
     public float Mass
     {
@@ -248,12 +253,32 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the solver lets the body rest; a sleeping body wakes when touched, pushed or moved.</summary>
-    public bool IsSleeping() => Body is not null && !Body.IsActive;
+    public bool IsSleeping() => Body is not null && !Body.IsActive && !_woken;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    /// <summary>Wakes the body at once and starts its time at rest afresh.</summary>
+    public void WakeUp()
+    {
+        if (Body is not { } body)
+        {
+            return;
+        }
+
+        body.SetActivationState(true);
+        _woken = true;
+        if (body.IsActive)
+        {
+            // The solver decides at the end of a step that an island sleeps from the next one on, whatever
+            // happens in between; a push in between would be cleared with the rest of its motion.
+            MarkedAsActive(body.Island) = true;
+        }
+    }
 
     /// <summary>Puts the body to rest from the next step on.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        _woken = false;
+        Body?.SetActivationState(false);
+    }
 
     protected internal override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
@@ -301,6 +326,7 @@ public sealed class Rigidbody : Component
         }
 
         Body = null;
+        _woken = false;
         ClearPending();
     }
 
@@ -434,6 +460,7 @@ public sealed class Rigidbody : Component
             }
         }
 
+        _woken = false;
         Transform.SetPositionAndRotation(body.Position.ToWorld(), body.Orientation.ToQuaternion());
         Transform.ConsumeMoved();
     }
@@ -503,6 +530,9 @@ public sealed class Rigidbody : Component
         _linear = default;
         _angular = default;
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "MarkedAsActive")]
+    private static extern ref bool MarkedAsActive(Island island);
 
     private static bool IsFinite(RigidBody body) =>
         PhysicsChecks.IsFinite(body.Position.ToVector3()) && PhysicsChecks.IsFinite(body.Velocity.ToVector3())

@@ -14,6 +14,17 @@ internal static class Bodies
         return obj.AddComponent<Rigidbody>();
     }
 
+    /// <summary>A weightless 2 kg ball of radius 0.5 (moment of inertia 0.4 m r^2 = 0.2), free to spin, without drag.</summary>
+    public static Rigidbody FloatingBall()
+    {
+        Rigidbody ball = Ball(Vector3.Zero, 0.5f);
+        ball.UseGravity = false;
+        ball.Mass = 2f;
+        ball.AngularDrag = 0f;
+        ball.MaxAngularVelocity = 1000f;
+        return ball;
+    }
+
     public static BoxCollider Box(Vector3 position, Vector3 size, string name = "box", string tag = "Untagged", bool trigger = false)
     {
         var obj = new SceneObject(name) { Position = position, Tag = tag };

@@ -9,14 +9,10 @@ public sealed class ForceTests
 {
     private const float Step = 0.02f;
 
-    /// <summary>A weightless 2 kg ball of radius 0.5 (moment of inertia 0.4 m r^2 = 0.2), no drag, after one settling step.</summary>
+    /// <summary>A floating ball after one settling step.</summary>
     private static Rigidbody FloatingBall(HeadlessHost host)
     {
-        Rigidbody ball = Bodies.Ball(Vector3.Zero, 0.5f);
-        ball.UseGravity = false;
-        ball.Mass = 2f;
-        ball.AngularDrag = 0f;
-        ball.MaxAngularVelocity = 1000f;
+        Rigidbody ball = Bodies.FloatingBall();
         host.RunFrame();
         return ball;
     }
