@@ -9,12 +9,14 @@ namespace Vorbly.Engine.Window;
 
 /// <summary>
 /// Runs the frame loop in a native window: portrait, resizable, at the target frame rate. Closing the window
-/// quits; minimising pauses and restoring resumes; focus changes reach <c>OnFocus</c>.
+/// quits; minimising pauses and restoring resumes; focus changes reach <c>OnFocus</c>; the process's memory
+/// figures (and F3) raise the low-memory notice.
 /// </summary>
 public sealed class WindowHost : HostBase
 {
     private static readonly Color s_sky = new(142, 202, 240, 255);
     private readonly IPointerSource _pointer = new RaylibPointer();
+    private readonly LowMemoryWatch _memory = new();
     private bool _windowOpen;
     private int _targetFrameRate;
 
@@ -73,6 +75,7 @@ public sealed class WindowHost : HostBase
             }
 
             GameLoop.Advance(Raylib.GetFrameTime());
+            _memory.Update(Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             Raylib.ClearBackground(s_sky);
             foreach (IWindowRenderer renderer in _renderers)

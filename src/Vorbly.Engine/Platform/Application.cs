@@ -1,4 +1,5 @@
 using System.Reflection;
+using Vorbly.Engine.Diagnostics;
 
 namespace Vorbly.Engine.Platform;
 
@@ -87,6 +88,34 @@ public static class Application
 
     public static bool HasFlag(string flag) => Array.IndexOf(s_arguments, flag) >= 0;
 
+    /// <summary>
+    /// The process is short of memory: listeners let go of what they can rebuild. Raised on the main thread by
+    /// the window host's memory watch.
+    /// </summary>
+    public static event Action? LowMemory;
+
+    /// <summary>Sends the low-memory notice to every listener; one that throws is logged and the rest still hear it.</summary>
+    public static void NotifyLowMemory()
+    {
+        EngineLog.Info("low memory notice");
+        if (LowMemory is not { } listeners)
+        {
+            return;
+        }
+
+        foreach (Action listener in listeners.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
+    }
+
     /// <summary>Asks the host to quit at the end of the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 
@@ -101,6 +130,7 @@ public static class Application
 
     internal static void Reset()
     {
+        LowMemory = null;
         QuitRequested = false;
         IsPaused = false;
         IsFocused = true;

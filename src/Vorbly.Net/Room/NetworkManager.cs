@@ -2,6 +2,7 @@ using System.Globalization;
 using Varnel;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Platform;
 
 namespace Sandbox;
 
@@ -193,6 +194,7 @@ public sealed class NetworkManager : Behaviour
             UserID = GetToken();
         }
 
+        Application.LowMemory += OnMemoryWarning;
         SetNetworkStatus(false);
         _tcpManager?.Destroy();
         ZkTcpManager manager = TcpManagerFactory(SceneObject);
@@ -222,8 +224,11 @@ public sealed class NetworkManager : Behaviour
 
     protected override void OnDestroyed() => Shutdown();
 
+    private void OnMemoryWarning() => _tcpManager?.OnMemoryWarning();
+
     private void Shutdown()
     {
+        Application.LowMemory -= OnMemoryWarning;
         _tcpManager?.Destroy();
         _tcpManager = null;
         if (_inst == this)

@@ -5,6 +5,7 @@ using Varnel;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
 using Vorbly.Net.Tests.Support;
 
@@ -89,6 +90,20 @@ public sealed class NetworkManagerTests : IDisposable
 
         Assert.True(client.RoomJoined);
         Assert.Equal(["start 3", "finish 10", "exit dave", "destroyed"], _events.TakeLast(4));
+    }
+
+    [Fact]
+    public void A_low_memory_notice_in_the_room_loses_nothing_of_what_follows()
+    {
+        NetworkManager client = Start(RoomScript.Run);
+        Until(() => client.RoomJoined, "the join");
+
+        Application.NotifyLowMemory();
+        Until(() => _events.Contains("destroyed"), "the room's destruction");
+
+        Assert.Equal(["start 3", "finish 10", "exit dave", "destroyed"], _events.TakeLast(4));
+        Assert.Empty(_log.Texts(LogType.Exception));
+        Assert.Empty(_log.Texts(LogType.Error));
     }
 
     [Fact]

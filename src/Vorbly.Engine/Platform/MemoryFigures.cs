@@ -1,0 +1,14 @@
+namespace Vorbly.Engine.Platform;
+
+/// <summary>How much memory the process uses, and how much it may use (the machine's or its container's limit).</summary>
+public readonly record struct MemoryFigures(long UsedBytes, long AvailableBytes)
+{
+    /// <summary>The share of the available memory from which the process counts as short of memory.</summary>
+    public const double HighShare = 0.9;
+
+    /// <summary>Unknown figures (nothing available reported yet) never count as short.</summary>
+    public bool IsShort => AvailableBytes > 0 && UsedBytes >= AvailableBytes * HighShare;
+
+    /// <summary>The process's working set against what the runtime reports as available to it.</summary>
+    public static MemoryFigures OfProcess() => new(Environment.WorkingSet, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+}
