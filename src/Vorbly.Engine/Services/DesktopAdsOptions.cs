@@ -3,6 +3,9 @@ namespace Vorbly.Engine.Services;
 /// <summary>How the desktop ads behave: how long a load takes, how often it fills, how long each ad runs.</summary>
 public sealed record DesktopAdsOptions
 {
+    /// <summary>No stand-in ad waits or runs longer than an hour.</summary>
+    public const double MaximumSeconds = 3600;
+
     /// <summary>Real seconds from a load request to its result.</summary>
     public double LoadDelaySeconds { get; init; } = 1.0;
 
@@ -21,21 +24,19 @@ public sealed record DesktopAdsOptions
     /// <summary>Seed of the fill draw; null draws differently each run.</summary>
     public int? Seed { get; init; }
 
-    /// <exception cref="InvalidDataException">A setting is out of range.</exception>
+    /// <summary>The options of the settings; a value out of range is logged and keeps its default.</summary>
     public static DesktopAdsOptions From(ServiceSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var defaults = new DesktopAdsOptions();
-        var options = new DesktopAdsOptions
+        return new DesktopAdsOptions
         {
-            LoadDelaySeconds = settings.GetNumber(ServiceSettingKeys.DesktopAdsLoadDelaySeconds, defaults.LoadDelaySeconds),
-            FillRate = settings.GetNumber(ServiceSettingKeys.DesktopAdsFillRate, defaults.FillRate),
-            InterstitialSeconds = settings.GetNumber(ServiceSettingKeys.DesktopAdsInterstitialSeconds, defaults.InterstitialSeconds),
-            RewardedSeconds = settings.GetNumber(ServiceSettingKeys.DesktopAdsRewardedSeconds, defaults.RewardedSeconds),
+            LoadDelaySeconds = settings.GetNumber(ServiceSettingKeys.DesktopAdsLoadDelaySeconds, defaults.LoadDelaySeconds, 0, MaximumSeconds),
+            FillRate = settings.GetNumber(ServiceSettingKeys.DesktopAdsFillRate, defaults.FillRate, 0, 1),
+            InterstitialSeconds = settings.GetNumber(ServiceSettingKeys.DesktopAdsInterstitialSeconds, defaults.InterstitialSeconds, 0, MaximumSeconds),
+            RewardedSeconds = settings.GetNumber(ServiceSettingKeys.DesktopAdsRewardedSeconds, defaults.RewardedSeconds, 0, MaximumSeconds),
             AutoClose = settings.GetFlag(ServiceSettingKeys.DesktopAdsAutoClose, defaults.AutoClose),
         };
-        options.Validate();
-        return options;
     }
 
     /// <exception cref="InvalidDataException">A setting is out of range.</exception>

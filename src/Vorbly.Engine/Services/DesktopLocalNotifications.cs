@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Platform;
 
 namespace Vorbly.Engine.Services;
 
@@ -11,6 +12,9 @@ namespace Vorbly.Engine.Services;
 public sealed class DesktopLocalNotifications : ILocalNotifications
 {
     public const string FileName = "notifications.json";
+
+    /// <summary>A longer list is not one the game wrote.</summary>
+    public const int MaximumBytes = 1024 * 1024;
 
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
     private readonly Lock _lock = new();
@@ -76,7 +80,9 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         List<ScheduledNotification> stored;
         try
         {
-            stored = JsonSerializer.Deserialize<List<ScheduledNotification>>(File.ReadAllText(FilePath), s_json)
+            stored = JsonSerializer.Deserialize<List<ScheduledNotification?>>(RegularFile.ReadText(FilePath, MaximumBytes), s_json)
+                ?.Select(static n => n is { Ticker: not null, Title: not null, Content: not null } ? n : throw new JsonException("an entry is empty or lacks its texts"))
+                .ToList()
                 ?? throw new JsonException("the file holds null");
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

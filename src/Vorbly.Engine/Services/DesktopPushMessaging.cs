@@ -1,13 +1,14 @@
 using System.Security.Cryptography;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Platform;
 
 namespace Vorbly.Engine.Services;
 
 /// <summary>
 /// Push messaging on the desktop. Once a message handler subscribes, a background thread delivers the file
-/// given with <c>--push FILE</c> (once per run) and then watches the inbox folder: each *.json file dropped
-/// there is delivered once and removed; a malformed one is logged and moved to the inbox's "malformed"
-/// folder. Write a file elsewhere and move it in, so it is never read half-written. The token is a random id
+/// given with <c>--push FILE</c> (once ever: the same message given again is not paid again) and then watches the inbox folder: each *.json file dropped
+/// there is delivered once and removed; a malformed one, or anything that is not a regular file, is logged
+/// and moved to the inbox's "malformed" folder. Write a file elsewhere and move it in, so it is never read half-written. The token is a random id
 /// kept in the data folder, delivered on a pool thread when token registration is on.
 /// </summary>
 public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
@@ -16,12 +17,14 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
     public const string InboxFolderName = "push-inbox";
     public const string MalformedFolderName = "malformed";
     public const string TokenFileName = "push-token";
+    public const string DeliveredFileName = "push-delivered";
 
     private readonly string _dataFolder;
     private readonly string? _commandLineFile;
     private readonly TimeSpan _pollInterval;
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _scanLock = new();
+    private readonly DeliveredMessages _delivered;
     private Thread? _watcher;
 
     /// <param name="dataFolder">The data folder; the inbox and the token live in it.</param>
@@ -40,6 +43,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         _pollInterval = pollInterval;
         InboxFolder = Path.Combine(_dataFolder, InboxFolderName);
         MalformedFolder = Path.Combine(InboxFolder, MalformedFolderName);
+        _delivered = new DeliveredMessages(Path.Combine(_dataFolder, DeliveredFileName));
     }
 
     public string InboxFolder { get; }
@@ -130,11 +134,21 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         }
     }
 
+    // The file stays where it is, so the same message comes back at every start with the same flag: its digest
+    // is noted as delivered before it is handed on, and a message already noted is not paid again.
     private void DeliverCommandLineFile(string path)
     {
         try
         {
-            RaiseMessage(PushMessageFile.Parse(ReadLimited(path)));
+            string text = ReadLimited(path);
+            PushMessage message = PushMessageFile.Parse(text);
+            if (!_delivered.Claim(text))
+            {
+                EngineLog.Info($"Push: message file {path} from the command line was already delivered.");
+                return;
+            }
+
+            RaiseMessage(message);
         }
         catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -189,16 +203,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         return target;
     }
 
-    private static string ReadLimited(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.Length > PushMessageFile.MaximumBytes)
-        {
-            throw new FormatException($"larger than {PushMessageFile.MaximumBytes} bytes");
-        }
-
-        return File.ReadAllText(path);
-    }
+    private static string ReadLimited(string path) => RegularFile.ReadText(path, PushMessageFile.MaximumBytes);
 
     private string ReadOrCreateToken()
     {

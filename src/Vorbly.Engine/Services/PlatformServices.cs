@@ -119,7 +119,7 @@ public static class PlatformServices
         object?[] made;
         lock (s_lock)
         {
-            made = [s_ads, s_analytics, s_attribution, s_social, s_push, s_notifications, s_vibrator, s_haptics, s_dialogs, s_urlOpener, s_device];
+            made = [s_journal, s_ads, s_analytics, s_attribution, s_social, s_push, s_notifications, s_vibrator, s_haptics, s_dialogs, s_urlOpener, s_device];
             s_settings = null;
             s_journal = null;
             s_ads = null;

@@ -6,17 +6,21 @@ namespace Vorbly.Engine.Services;
 
 /// <summary>
 /// Records the calls made to the service stand-ins, in memory and, when a file is given, as one JSON object
-/// per line appended to it. Any thread may record. A file that cannot be written is reported once and the
-/// journal goes on in memory: recording never throws at the caller. Memory keeps the latest
-/// <see cref="MemoryCapacity"/> calls, so a long session (a haptic impact per collision) does not grow without end.
+/// per line appended to it through one stream kept open. Any thread may record. A file that cannot be written
+/// is reported once and the journal goes on in memory: recording never throws at the caller. Memory keeps the
+/// latest <see cref="MemoryCapacity"/> calls, enough for a test or a look in the developer panel: a long session
+/// (a haptic impact per collision) costs neither memory nor a file open per call.
 /// </summary>
-public sealed class ServiceJournal
+public sealed class ServiceJournal : IDisposable
 {
-    private readonly Lock _lock = new();
-    public const int MemoryCapacity = 10_000;
+    public const int MemoryCapacity = 512;
 
-    private readonly Queue<ServiceCall> _entries = new();
-    private bool _fileFailureReported;
+    private readonly Lock _lock = new();
+    private readonly ServiceCall[] _ring = new ServiceCall[MemoryCapacity];
+    private int _next;
+    private int _count;
+    private StreamWriter? _file;
+    private bool _fileFailed;
 
     public ServiceJournal(string? filePath = null, bool echoToLog = false)
     {
@@ -27,7 +31,7 @@ public sealed class ServiceJournal
     /// <summary>The JSON-lines file, or null for a journal kept in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Also write each call to the engine log as one line.</summary>
+    /// <summary>Also write each call to the engine log when the log is mirrored to the console (verbose runs).</summary>
     public bool EchoToLog { get; }
 
     public IReadOnlyList<ServiceCall> Entries
@@ -36,7 +40,14 @@ public sealed class ServiceJournal
         {
             lock (_lock)
             {
-                return _entries.ToArray();
+                var entries = new ServiceCall[_count];
+                int first = (_next - _count + MemoryCapacity) % MemoryCapacity;
+                for (int i = 0; i < _count; i++)
+                {
+                    entries[i] = _ring[(first + i) % MemoryCapacity];
+                }
+
+                return entries;
             }
         }
     }
@@ -48,27 +59,35 @@ public sealed class ServiceJournal
     public ServiceCall Record(string service, string call, JsonObject? fields = null)
     {
         var entry = new ServiceCall(DateTimeOffset.UtcNow, service, call, fields ?? new JsonObject());
-        string line = ToLine(entry);
+        string? line = FilePath is null || _fileFailed ? null : ToLine(entry);
         lock (_lock)
         {
-            if (_entries.Count == MemoryCapacity)
-            {
-                _entries.Dequeue();
-            }
-
-            _entries.Enqueue(entry);
-            if (FilePath is not null)
+            _ring[_next] = entry;
+            _next = (_next + 1) % MemoryCapacity;
+            _count = Math.Min(_count + 1, MemoryCapacity);
+            if (line is not null)
             {
                 Append(line);
             }
         }
 
-        if (EchoToLog)
+        if (EchoToLog && EngineLog.EchoToConsole)
         {
             EngineLog.Info(service + " " + call + " " + entry.Fields.ToJsonString());
         }
 
         return entry;
+    }
+
+    /// <summary>Closes the file; later calls are kept in memory only.</summary>
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _fileFailed = true;
+            _file?.Dispose();
+            _file = null;
+        }
     }
 
     /// <summary>Reads a journal file back.</summary>
@@ -118,25 +137,29 @@ public sealed class ServiceJournal
         return line.ToJsonString();
     }
 
+    // Called with the lock held. Flushed per line, so a reader (or a crash) sees every call made so far.
     private void Append(string line)
     {
         try
         {
-            string? folder = Path.GetDirectoryName(FilePath);
-            if (folder is not null)
+            if (_file is null)
             {
-                Directory.CreateDirectory(folder);
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _file = new StreamWriter(new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+                {
+                    AutoFlush = true,
+                    NewLine = "\n",
+                };
             }
 
-            File.AppendAllText(FilePath!, line + "\n");
+            _file.WriteLine(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!_fileFailureReported)
-            {
-                _fileFailureReported = true;
-                EngineLog.Warning($"Service journal {FilePath} cannot be written ({ex.Message}); keeping calls in memory only.");
-            }
+            _fileFailed = true;
+            _file?.Dispose();
+            _file = null;
+            EngineLog.Warning($"Service journal {FilePath} cannot be written ({ex.Message}); keeping calls in memory only.");
         }
     }
 }

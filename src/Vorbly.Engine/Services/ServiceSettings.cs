@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Platform;
 
 namespace Vorbly.Engine.Services;
@@ -8,44 +9,62 @@ namespace Vorbly.Engine.Services;
 /// Ids, keys and endpoints of the services, and how the desktop stand-ins behave: a flat JSON object of text,
 /// number and true/false values. The packaged services.json holds placeholders; real values go into
 /// services.local.json in the data folder, which is never committed and overrides the packaged file key by key.
+/// A file or a value that cannot be used is reported in one log line naming the file and the key, and the
+/// setting keeps its default: a bad setting never stops the game.
 /// </summary>
 public sealed class ServiceSettings
 {
     public const string PackagedFileName = "services.json";
     public const string LocalFileName = "services.local.json";
 
-    private readonly Dictionary<string, JsonElement> _values;
+    /// <summary>A settings file is a few lines; anything larger is not one.</summary>
+    public const int MaximumBytes = 256 * 1024;
+
+    private readonly Dictionary<string, Setting> _values;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public ServiceSettings()
-        : this(new Dictionary<string, JsonElement>(StringComparer.Ordinal))
+        : this(new Dictionary<string, Setting>(StringComparer.Ordinal))
     {
     }
 
-    private ServiceSettings(Dictionary<string, JsonElement> values) => _values = values;
+    private ServiceSettings(Dictionary<string, Setting> values) => _values = values;
 
     /// <summary>The packaged file next to the program, then the local file of the data folder.</summary>
     public static ServiceSettings LoadDefault() => Load(
         Path.Combine(AppContext.BaseDirectory, PackagedFileName),
         Path.Combine(Application.PersistentDataPath, LocalFileName));
 
-    /// <summary>Reads the files in order (missing files are skipped); a later file overrides an earlier one.</summary>
-    /// <exception cref="InvalidDataException">A file is not a flat JSON object of text, numbers and flags.</exception>
+    /// <summary>
+    /// Reads the files in order (missing files are skipped); a later file overrides an earlier one. A file that
+    /// cannot be read or is not a flat JSON object is logged and left out whole.
+    /// </summary>
     public static ServiceSettings Load(params string[] paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
         var settings = new ServiceSettings();
         foreach (string path in paths)
         {
-            if (File.Exists(path))
+            if (!File.Exists(path))
             {
-                settings.Merge(File.ReadAllText(path), path);
+                continue;
+            }
+
+            try
+            {
+                settings.Merge(RegularFile.ReadText(path, MaximumBytes), path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                EngineLog.Error($"Service settings: {path} is not used ({ex.Message}); its settings keep their defaults.");
             }
         }
 
         return settings;
     }
 
-    /// <summary>Settings from JSON text; <paramref name="source"/> names it in error messages.</summary>
+    /// <summary>Settings from JSON text; <paramref name="source"/> names it in messages.</summary>
+    /// <exception cref="InvalidDataException">The text is not one JSON object.</exception>
     public static ServiceSettings Parse(string json, string source = "settings")
     {
         var settings = new ServiceSettings();
@@ -56,24 +75,24 @@ public sealed class ServiceSettings
     /// <summary>A copy with one value replaced (tests and tools).</summary>
     public ServiceSettings With(string key, object value)
     {
-        var copy = new Dictionary<string, JsonElement>(_values, StringComparer.Ordinal)
+        var copy = new Dictionary<string, Setting>(_values, StringComparer.Ordinal)
         {
-            [key] = JsonSerializer.SerializeToElement(value),
+            [key] = new Setting(JsonSerializer.SerializeToElement(value), "code"),
         };
         return new ServiceSettings(copy);
     }
 
     public string GetText(string key, string fallback = "")
     {
-        if (!_values.TryGetValue(key, out JsonElement value))
+        if (!_values.TryGetValue(key, out Setting setting))
         {
             return fallback;
         }
 
-        return value.ValueKind switch
+        return setting.Value.ValueKind switch
         {
-            JsonValueKind.String => value.GetString() ?? fallback,
-            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.String => setting.Value.GetString() ?? fallback,
+            JsonValueKind.Number => setting.Value.GetRawText(),
             JsonValueKind.True => "true",
             JsonValueKind.False => "false",
             _ => fallback,
@@ -83,44 +102,66 @@ public sealed class ServiceSettings
     /// <summary>A key or password: its text form stays masked (never log the revealed value).</summary>
     public SecretText GetSecret(string key) => new(GetText(key));
 
-    /// <exception cref="InvalidDataException">The value is not a finite number.</exception>
-    public double GetNumber(string key, double fallback)
+    /// <summary>A finite number between <paramref name="min"/> and <paramref name="max"/> (a whole one when asked); otherwise the fallback.</summary>
+    public double GetNumber(string key, double fallback, double min = double.MinValue, double max = double.MaxValue, bool whole = false)
     {
-        if (!_values.TryGetValue(key, out JsonElement value))
+        if (!_values.TryGetValue(key, out Setting setting))
         {
             return fallback;
         }
 
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && double.IsFinite(number))
+        JsonElement value = setting.Value;
+        double number = double.NaN;
+        bool parsed = value.ValueKind == JsonValueKind.Number
+            ? value.TryGetDouble(out number)
+            : value.ValueKind == JsonValueKind.String
+              && double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+        if (!parsed || !double.IsFinite(number))
         {
-            return number;
+            return Refuse(key, setting, "a number", fallback);
         }
 
-        if (value.ValueKind == JsonValueKind.String
-            && double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out number)
-            && double.IsFinite(number))
+        if (number < min || number > max || (whole && number != Math.Floor(number)))
         {
-            return number;
+            string range = string.Create(CultureInfo.InvariantCulture, $"{(whole ? "a whole number" : "a number")} from {min} to {max}");
+            return Refuse(key, setting, range, fallback);
         }
 
-        throw new InvalidDataException($"Service setting \"{key}\" must be a number, not {value.GetRawText()}.");
+        return number;
     }
 
-    /// <exception cref="InvalidDataException">The value is not true or false.</exception>
     public bool GetFlag(string key, bool fallback)
     {
-        if (!_values.TryGetValue(key, out JsonElement value))
+        if (!_values.TryGetValue(key, out Setting setting))
         {
             return fallback;
         }
 
-        return value.ValueKind switch
+        return setting.Value.ValueKind switch
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            JsonValueKind.String when bool.TryParse(value.GetString(), out bool flag) => flag,
-            _ => throw new InvalidDataException($"Service setting \"{key}\" must be true or false, not {value.GetRawText()}."),
+            JsonValueKind.String when bool.TryParse(setting.Value.GetString(), out bool flag) => flag,
+            _ => Refuse(key, setting, "true or false", fallback),
         };
+    }
+
+    // One line per key however often the value is read, naming where the value came from.
+    private T Refuse<T>(string key, Setting setting, string expected, T fallback)
+    {
+        bool first;
+        lock (_reported)
+        {
+            first = _reported.Add(key);
+        }
+
+        if (first)
+        {
+            EngineLog.Error(string.Create(CultureInfo.InvariantCulture,
+                $"Service settings: {setting.Source}: \"{key}\" must be {expected}, not {setting.Value.GetRawText()}; using {fallback}."));
+        }
+
+        return fallback;
     }
 
     private void Merge(string json, string source)
@@ -146,11 +187,14 @@ public sealed class ServiceSettings
             {
                 if (property.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
                 {
-                    throw new InvalidDataException($"{source}: setting \"{property.Name}\" must be text, a number or true/false.");
+                    EngineLog.Error($"Service settings: {source}: \"{property.Name}\" must be text, a number or true/false; it keeps its default.");
+                    continue;
                 }
 
-                _values[property.Name] = property.Value.Clone();
+                _values[property.Name] = new Setting(property.Value.Clone(), source);
             }
         }
     }
+
+    private readonly record struct Setting(JsonElement Value, string Source);
 }

@@ -21,12 +21,7 @@ public sealed record CrashReporterSettings(string RelayHost, string SmtpHost, in
     public static CrashReporterSettings From(ServiceSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        double port = settings.GetNumber(SmtpPortKey, DefaultSmtpPort);
-        if (port is < 1 or > 65535 || port != Math.Floor(port))
-        {
-            throw new InvalidDataException($"Service setting \"{SmtpPortKey}\" must be a port number (1 to 65535), not {port}.");
-        }
-
+        double port = settings.GetNumber(SmtpPortKey, DefaultSmtpPort, 1, 65535, whole: true);
         return new CrashReporterSettings(settings.GetText(RelayHostKey).Trim(), settings.GetText(SmtpHostKey).Trim(), (int)port);
     }
 }

@@ -1,5 +1,7 @@
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Services;
+using Vorbly.Tests.Framework;
 
 namespace Vorbly.Engine.Tests.Services;
 
@@ -24,19 +26,26 @@ public sealed class DesktopLocalNotificationsTests
         Assert.Equal(TimeSpan.FromSeconds(18000), kept.DueAt - kept.ScheduledAt);
     }
 
-    [Fact]
-    public void UnreadableFileIsMovedAsideAndTheListStartsEmpty()
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("null")]
+    [InlineData("[null]")]
+    [InlineData("""[{"Id": 1}]""")]
+    public void UnreadableFileIsMovedAsideWithOneLineAndTheListStartsEmpty(string content)
     {
         using var host = new HeadlessHost();
         using var data = new TempDataFolder();
         string path = Path.Combine(data.Path, DesktopLocalNotifications.FileName);
-        File.WriteAllText(path, "{ broken");
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
 
         var notifications = new DesktopLocalNotifications(data.Path);
+        notifications.Start(7, "t", "Coins", "ready", 60);
 
-        Assert.Empty(notifications.Pending);
+        Assert.Equal(7, Assert.Single(notifications.Pending).Id);
+        Assert.Single(log.TextsOf(LogType.Error));
         string aside = Assert.Single(Directory.GetFiles(data.Path, DesktopLocalNotifications.FileName + ".unreadable-*"));
-        Assert.Equal("{ broken", File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllText(aside));
     }
 
     [Fact]

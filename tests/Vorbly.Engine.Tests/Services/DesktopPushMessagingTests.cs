@@ -69,21 +69,80 @@ public sealed class DesktopPushMessagingTests
     }
 
     [Fact]
-    public void CommandLineFileIsDeliveredAtStartAndLeftInPlace()
+    public void CommandLineFileIsDeliveredOnceAcrossStartsAndLeftInPlace()
     {
         using var host = new HeadlessHost();
         using var data = new TempDataFolder();
         string file = Path.Combine(data.Path, "reward.json");
         File.WriteAllText(file, """{"coin": 10000, "title": "Big"}""");
-        using var push = new DesktopPushMessaging(data.Path, file, TimeSpan.FromMilliseconds(20));
-        var received = new BlockingCollection<PushMessage>();
+        int Start()
+        {
+            using var push = new DesktopPushMessaging(data.Path, file, TimeSpan.FromMilliseconds(20));
+            var received = new BlockingCollection<PushMessage>();
+            push.MessageReceived += (_, e) => received.Add(e.Message);
+            Drop(push, "marker.json", """{"title": "marker"}""");
+            int coins = 0;
+            while (received.TryTake(out PushMessage? message, Patience) && message.Data["title"] != "marker")
+            {
+                coins += int.Parse(message.Data["coin"], System.Globalization.CultureInfo.InvariantCulture);
+            }
 
-        push.MessageReceived += (_, e) => received.Add(e.Message);
+            return coins;
+        }
 
-        Assert.True(received.TryTake(out PushMessage? message, Patience));
-        Assert.Equal("10000", message!.Data["coin"]);
+        Assert.Equal(10000, Start());
+        Assert.Equal(0, Start());
+        Assert.Equal(0, Start());
         Assert.True(File.Exists(file));
-        Assert.False(received.TryTake(out _, TimeSpan.FromMilliseconds(200)));
+    }
+
+    public static TheoryData<string> NotRegularFiles => ["link to a large file", "link to a device", "pipe", "oversized"];
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void OnlyRegularFilesOfBoundedSizeAreReadAndTheInboxGoesOn(string kind)
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        using var push = new DesktopPushMessaging(data.Path, null, TimeSpan.FromHours(1));
+        Directory.CreateDirectory(push.InboxFolder);
+        string bad = Path.Combine(push.InboxFolder, "bad.json");
+        string large = Path.Combine(data.Path, "large.bin");
+        switch (kind)
+        {
+            case "link to a large file":
+                using (FileStream stream = File.Create(large))
+                {
+                    stream.SetLength(256L * 1024 * 1024);
+                }
+
+                File.CreateSymbolicLink(bad, large);
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(bad, "/dev/zero");
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", bad))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            default:
+                File.WriteAllText(bad, "{\"title\": \"" + new string('x', PushMessageFile.MaximumBytes) + "\"}");
+                break;
+        }
+
+        var titles = new List<string>();
+        push.MessageReceived += (_, e) => titles.Add(e.Message.Data["title"]);
+        Drop(push, "good.json", """{"title": "after"}""");
+
+        Assert.Equal(1, push.ScanInbox());
+
+        Assert.Equal(["after"], titles);
+        Assert.True(File.Exists(Path.Combine(push.MalformedFolder, "bad.json"))
+            || new FileInfo(Path.Combine(push.MalformedFolder, "bad.json")).LinkTarget is not null);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(push.InboxFolder), p => !Directory.Exists(p));
     }
 
     [Fact]

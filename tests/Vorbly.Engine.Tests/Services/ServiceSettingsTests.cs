@@ -1,4 +1,6 @@
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Services;
+using Vorbly.Tests.Framework;
 
 namespace Vorbly.Engine.Tests.Services;
 
@@ -24,27 +26,58 @@ public sealed class ServiceSettingsTests
     [Theory]
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("[]", "one JSON object")]
-    [InlineData("""{"ads.applicationId": {"nested": 1}}""", "ads.applicationId")]
-    public void MalformedFileIsAClearErrorNamingTheFile(string content, string expected)
+    public void MalformedFileIsOneLineNamingItAndItsKeysKeepTheirDefaults(string content, string expected)
     {
         using var data = new TempDataFolder();
-        string path = Path.Combine(data.Path, "services.local.json");
-        File.WriteAllText(path, content);
+        string packaged = Path.Combine(data.Path, "services.json");
+        string local = Path.Combine(data.Path, "services.local.json");
+        File.WriteAllText(packaged, """{"desktop.ads.fillRate": 0.5}""");
+        File.WriteAllText(local, content);
 
-        var error = Assert.Throws<InvalidDataException>(() => ServiceSettings.Load(path));
+        (ServiceSettings settings, List<string> errors) = Logged(() => ServiceSettings.Load(packaged, local));
 
-        Assert.Contains(path, error.Message, StringComparison.Ordinal);
-        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+        Assert.Equal(0.5, DesktopAdsOptions.From(settings).FillRate);
+        string error = Assert.Single(errors);
+        Assert.Contains(local, error, StringComparison.Ordinal);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void WrongKindOfValueIsAClearError()
+    public static TheoryData<string, string, Func<DesktopAdsOptions, object>, object> BadValues => new()
     {
-        ServiceSettings settings = ServiceSettings.Parse("""{"desktop.ads.fillRate": "lots"}""");
+        { """{"desktop.ads.fillRate": 7}""", ServiceSettingKeys.DesktopAdsFillRate, o => o.FillRate, 1.0 },
+        { """{"desktop.ads.fillRate": "lots"}""", ServiceSettingKeys.DesktopAdsFillRate, o => o.FillRate, 1.0 },
+        { """{"desktop.ads.rewardedSeconds": -1}""", ServiceSettingKeys.DesktopAdsRewardedSeconds, o => o.RewardedSeconds, 5.0 },
+        { """{"desktop.ads.autoClose": 3}""", ServiceSettingKeys.DesktopAdsAutoClose, o => o.AutoClose, false },
+        { """{"desktop.ads.autoClose": {"on": true}}""", ServiceSettingKeys.DesktopAdsAutoClose, o => o.AutoClose, false },
+    };
 
-        var error = Assert.Throws<InvalidDataException>(() => DesktopAdsOptions.From(settings));
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void BadValueIsOneLineNamingFileAndKeyAndTheKeyTakesItsDefault(
+        string content, string key, Func<DesktopAdsOptions, object> read, object expected)
+    {
+        using var data = new TempDataFolder();
+        string local = Path.Combine(data.Path, "services.local.json");
+        File.WriteAllText(local, content + "\n");
 
-        Assert.Contains(ServiceSettingKeys.DesktopAdsFillRate, error.Message, StringComparison.Ordinal);
+        (DesktopAdsOptions options, List<string> errors) = Logged(() =>
+        {
+            ServiceSettings settings = ServiceSettings.Load(local);
+            DesktopAdsOptions.From(settings);
+            return DesktopAdsOptions.From(settings);
+        });
+
+        Assert.Equal(expected, read(options));
+        string error = Assert.Single(errors);
+        Assert.Contains(local, error, StringComparison.Ordinal);
+        Assert.Contains(key, error, StringComparison.Ordinal);
+    }
+
+    private static (T Result, List<string> Errors) Logged<T>(Func<T> run)
+    {
+        using var log = new LogCapture();
+        T result = run();
+        return (result, log.TextsOf(LogType.Error).ToList());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Services;
 using Vorbly.Services;
+using Vorbly.Tests.Framework;
 
 namespace Vorbly.Tests.Services;
 
@@ -226,10 +227,13 @@ public sealed class CrashConfigurationTests
     [InlineData("0")]
     [InlineData("70000")]
     [InlineData("25.5")]
-    public void SmtpPortSettingMustBeAPort(string port)
+    public void SmtpPortThatIsNoPortIsLoggedAndTheDefaultServes(string port)
     {
-        var error = Assert.Throws<InvalidDataException>(() => CrashReporterSettings.From(ServiceSettings.Parse("{\"crash.smtpPort\": " + port + "}")));
+        using var log = new LogCapture();
 
-        Assert.Contains(CrashReporterSettings.SmtpPortKey, error.Message, StringComparison.Ordinal);
+        CrashReporterSettings settings = CrashReporterSettings.From(ServiceSettings.Parse("{\"crash.smtpPort\": " + port + "}"));
+
+        Assert.Equal(CrashReporterSettings.DefaultSmtpPort, settings.SmtpPort);
+        Assert.Contains(CrashReporterSettings.SmtpPortKey, Assert.Single(log.TextsOf(LogType.Error)), StringComparison.Ordinal);
     }
 }
