@@ -26,7 +26,7 @@ public sealed partial class ZkTcpManager
             return;
         }
 
-        Drain(_pendingMainThreadAction);
+        RunOnMainThreadRoutine();
         RunDueReconnection();
         if (!_pendingThreadPoolAction.IsEmpty)
         {
@@ -40,6 +40,10 @@ public sealed partial class ZkTcpManager
             _keepAliveLoop.Schedule(_runtime.Worker);
         }
     }
+
+    private void RunOnMainThreadRoutine() => Drain(_pendingMainThreadAction);
+
+    private void RunOnThreadPoolRoutine() => Drain(_pendingThreadPoolAction);
 
     // A failing action ends this drain; what is still queued runs at the next one.
     private static void Drain(ConcurrentQueue<Action> queue)

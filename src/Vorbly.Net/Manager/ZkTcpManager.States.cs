@@ -67,6 +67,12 @@ public sealed partial class ZkTcpManager
         }
 
         _reconnectDue = null;
+        ReconnectContinue();
+    }
+
+    // The delayed reconnection: a fresh connection to the stored host, its failure (an unknown host) logged.
+    private void ReconnectContinue()
+    {
         try
         {
             Reconnect();

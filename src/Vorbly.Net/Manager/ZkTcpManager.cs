@@ -53,7 +53,7 @@ public sealed partial class ZkTcpManager
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
-        _workerLoop = new WorkerStep("worker", () => Drain(_pendingThreadPoolAction));
+        _workerLoop = new WorkerStep("worker", RunOnThreadPoolRoutine);
         _networkLoop = new WorkerStep("network", NetworkWorker);
         _keepAliveLoop = new WorkerStep("keep-alive", KeepAlive);
         RegistMsg();
