@@ -6,6 +6,7 @@ using Vorbly.Engine.Particles;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
+using Vorbly.Proto;
 using Vorbly.Services;
 
 namespace Vorbly.Gameplay;
@@ -40,6 +41,8 @@ public class BallView : ZkMVCView
 
     private Rigidbody? _body;
     private float _localPower;
+    private bool _testPower;
+    private float _testPowerValue;
     private Vector3 _direction;
     private float _distance = 1f;
     private float _bounceValue = 1f;
@@ -49,6 +52,7 @@ public class BallView : ZkMVCView
     private SceneObject? _aimObject;
     private TotalPositionController? _touch;
     private SoundController? _sound;
+    private ZkTrajectorySimulation? _trajectory;
     private readonly List<Action?> _ballActionLaunchEvents = new();
     private readonly List<Action<string>?> _ballActionContactEvents = new();
     private readonly List<Action<bool>?> _ballActionFinishEvents = new();
@@ -65,6 +69,9 @@ public class BallView : ZkMVCView
     public Rigidbody? body => _body;
 
     public Rigidbody? BuildingBreaker => _buildingBreaker;
+
+    /// <summary>Predicts launch paths for inspection; added to the ball when the game starts.</summary>
+    public ZkTrajectorySimulation? Trajectory => _trajectory;
 
     /// <summary>The distance the last launch aimed at.</summary>
     public float LaunchDistance => _distance;
@@ -104,7 +111,7 @@ public class BallView : ZkMVCView
     /// <summary>Starts a flight towards the point <paramref name="power"/> units along <paramref name="direction"/>.</summary>
     public void Launch(Vector3 direction, float power)
     {
-        _localPower = power;
+        _localPower = _testPower ? _testPowerValue : power;
         _direction = direction;
         SceneObject.SetActive(true);
         Rigidbody ball = RequireBody();
@@ -112,23 +119,16 @@ public class BallView : ZkMVCView
         ball.Velocity = Vector3.Zero;
         ball.AngularVelocity = Vector3.Zero;
 
-        float d0 = _distance_test ? _powerMax : _localPower;
-        _distance = d0;
         _direction.Y = 0f;
         Vector3 b = Transform.Position;
-        Vector3 t = b + _direction * d0;
-        Vector3 aimPoint = new(t.X, 0f, t.Z);
-        SceneObject aim = AimObject();
-        aim.Transform.Position = aimPoint;
-        aim.Transform.LookAt(b);
-        Vector3 h = aim.Transform.Position;
+        Vector3 h = PlaceAim(b);
 
         float g = PhysicsWorld.Gravity.Length();
         float d = Vector3.Distance(new Vector3(h.X, 0f, h.Z), b);
         float v = Cos40Inverse * MathF.Sqrt(0.5f * g * d * d / (b.Y - h.Y + d * Tan40));
         Vector3 local = new(0f, v * Sin40, v * Cos40);
 
-        float theta = AngleDegrees(Vector3.UnitZ, aimPoint - b);
+        float theta = AngleDegrees(Vector3.UnitZ, h - b);
         float sign = h.X > b.X ? 1f : -1f;
         Vector3 velocity = Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * theta * MathF.PI / 180f));
         if (_direction.X == 0f)
@@ -138,10 +138,65 @@ public class BallView : ZkMVCView
 
         ball.Velocity = velocity;
         Transform.LookAt(h);
+        Spin(ball);
+        Log("power : " + _distance + ", direction = " + _direction + ", vel = " + velocity);
+        StartFlight();
+    }
+
+    /// <summary>
+    /// A simpler launch that the swing does not use: an impulse up and forward in the ball's own axes, the ball
+    /// turned towards the point its power and direction aim at.
+    /// </summary>
+    public void Excute()
+    {
+        Rigidbody ball = RequireBody();
+        Transform.LookAt(PlaceAim(Transform.Position));
+        ball.AddRelativeForce(new Vector3(0f, 0.5f, 0.5f) * _localPower, ForceMode.Impulse);
+        Spin(ball);
+        StartFlight();
+    }
+
+    /// <summary>Kept for the editor's tools; the ball's body is always dynamic in play.</summary>
+    public void SetKinestic(bool on)
+    {
+    }
+
+    /// <summary>
+    /// The tuning tool's power search: while on, every launch flies at the power given by
+    /// <see cref="SetLocalPower"/> instead of the swing's.
+    /// </summary>
+    public void SetTest(bool on) => _testPower = on;
+
+    /// <summary>The power the next launches fly at while the test power is on.</summary>
+    public void SetLocalPower(float power)
+    {
+        _testPowerValue = power;
+        _localPower = power;
+    }
+
+    /// <summary>
+    /// Puts the aiming object on the ground where the launch aims, <see cref="_distance"/> along the direction
+    /// from <paramref name="from"/>, turned to look back at it; answers where it stands.
+    /// </summary>
+    private Vector3 PlaceAim(Vector3 from)
+    {
+        _distance = _distance_test ? _powerMax : _localPower;
+        Vector3 t = from + _direction * _distance;
+        SceneObject aim = AimObject();
+        aim.Transform.Position = new Vector3(t.X, 0f, t.Z);
+        aim.Transform.LookAt(from);
+        return aim.Transform.Position;
+    }
+
+    /// <summary>The spin of a launch: about the ball's right axis, as fast as the power.</summary>
+    private void Spin(Rigidbody ball)
+    {
         ball.AddRelativeTorque(Vector3.UnitX * _localPower, ForceMode.Force);
         ball.MaxAngularVelocity = _localPower;
-        Log("power : " + d0 + ", direction = " + _direction + ", vel = " + velocity);
+    }
 
+    private void StartFlight()
+    {
         _bLaunched = true;
         Invoke(_ballActionLaunchEvents);
         if (!Quiet && _tailParticle is not null)
@@ -215,6 +270,7 @@ public class BallView : ZkMVCView
                 _bBoundImperce = false;
                 _sound = GetController<SoundController>();
                 _touch = GetController<TotalPositionController>();
+                _trajectory = SceneObject.GetComponent<ZkTrajectorySimulation>() ?? SceneObject.AddComponent<ZkTrajectorySimulation>();
                 if (_aimObject is null)
                 {
                     AimObject();

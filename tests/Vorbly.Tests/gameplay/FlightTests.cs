@@ -26,24 +26,69 @@ public sealed class FlightTests
         var action = game.Controller<BallActionController>();
         action.ChangeState();
         Vector3 start = game.Ball.Transform.Position;
-        Vector3? landing = null;
-        game.Ball.BallActionContactEvents.Add(tag => landing ??= tag == BallView.GroundTag ? game.Ball.Transform.Position : null);
 
-        action.BattingStart(angle, angle == 0f ? 0 : 3);
-        Vector3 launch = game.BallBody.Velocity;
-        Assert.True(game.Host.RunUntil(() => landing is not null, 3000), "the ball never came down");
+        Vector3 landing = LandingOf(game, () => action.BattingStart(angle, angle == 0f ? 0 : 3), out Vector3 launch);
 
         float power = (float)data.Reinforce_PowerIncrease;
         Vector3 expected = start + new Vector3(angle / 90f, 0f, 0.5f) * power;
         float tolerance = 0.03f * 0.5f * power + 0.05f;
-        Assert.InRange(landing!.Value.Z, expected.Z - tolerance, expected.Z + tolerance);
-        Assert.InRange(landing.Value.X, expected.X - tolerance, expected.X + tolerance);
+        Assert.InRange(landing.Z, expected.Z - tolerance, expected.Z + tolerance);
+        Assert.InRange(landing.X, expected.X - tolerance, expected.X + tolerance);
         if (angle == 0f)
         {
             Assert.Equal(0f, launch.X);
         }
 
         Assert.Equal(MathF.Sign(angle), MathF.Sign(launch.X));
+    }
+
+    // The tuning tool's power search: with the test power on, a straight swing comes down 0.5 x that power ahead.
+    [Theory]
+    [InlineData(true, 8f)]
+    [InlineData(true, 30f)]
+    [InlineData(false, 8f)]
+    public void TheTestPowerSetsWhereASwingComesDown(bool testOn, float testPower)
+    {
+        using var game = new SwingGame(freshPlayer: true);
+        game.WaitForSwing(new Vector3(0f, 0f, 3f));
+        var action = game.Controller<BallActionController>();
+        Vector3 start = game.Ball.Transform.Position;
+        game.Ball.SetTest(testOn);
+        game.Ball.SetLocalPower(testPower);
+
+        Vector3 landing = LandingOf(game, () => action.BattingStart(0f, 1), out _);
+
+        float power = testOn ? testPower : (float)action.Power;
+        Assert.NotEqual(testPower, (float)action.Power);
+        Assert.Equal(power, game.Ball.LaunchDistance);
+        Assert.InRange(landing.Z - start.Z, 0.5f * power * 0.97f - 0.05f, 0.5f * power * 1.03f + 0.05f);
+    }
+
+    [Fact]
+    public void TheSimpleLaunchThrowsTheBallUpAndForwardByItsPowerAndStartsTheFlight()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        var action = game.Controller<BallActionController>();
+        game.Ball.SetTest(true);
+        game.Ball.SetLocalPower(8f);
+        action.BattingStart(0f, 1);
+        // Rising slowly: a ball at a standstill would pass the swing's rest check before the impulse acts.
+        game.BallBody.Velocity = new Vector3(0f, 0.5f, 0f);
+        int launches = 0;
+        game.Ball.BallActionLaunchEvents.Add(() => launches++);
+
+        game.Ball.Excute();
+        game.Host.RunFrame();
+
+        // An impulse of (0, 0.5, 0.5) x 8 on a ball of mass 1 that looks nearly level along its aim.
+        Vector3 v = game.BallBody.Velocity;
+        Assert.True(game.Ball.Launched);
+        Assert.Equal(1, launches);
+        Assert.InRange(v.Z, 3.8f, 4.2f);
+        Assert.InRange(v.Y, 4f, 4.7f);
+        Assert.Equal(0f, v.X, 1e-3f);
+        Assert.Same(game.Ball.SceneObject.GetComponent<Vorbly.Proto.ZkTrajectorySimulation>(), game.Ball.Trajectory);
     }
 
     // Angle level -> the swing's budget is the Destruct upgrade times that level's factor.
@@ -179,5 +224,16 @@ public sealed class FlightTests
 
         Assert.Equal(4f, game.BallBody.AngularDrag);
         Assert.Equal(!ends, game.Ball.Launched);
+    }
+
+    /// <summary>Where the ball first meets the ground after <paramref name="launch"/>, and its velocity right after it.</summary>
+    private static Vector3 LandingOf(SwingGame game, Action launch, out Vector3 launchVelocity)
+    {
+        Vector3? landing = null;
+        game.Ball.BallActionContactEvents.Add(tag => landing ??= tag == BallView.GroundTag ? game.Ball.Transform.Position : null);
+        launch();
+        launchVelocity = game.BallBody.Velocity;
+        Assert.True(game.Host.RunUntil(() => landing is not null, 3000), "the ball never came down");
+        return landing!.Value;
     }
 }
