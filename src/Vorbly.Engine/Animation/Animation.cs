@@ -40,7 +40,22 @@ public sealed class Animation : Behaviour
     public IReadOnlyList<AnimationState> States => _states;
 
     /// <summary>The state of a clip by name; null when there is none.</summary>
-    public AnimationState? this[string name] => _states.Find(s => s.Name == name);
+    public AnimationState? this[string name]
+    {
+        get
+        {
+            // A plain loop: the game asks for its clips every step, and a predicate would allocate each time.
+            foreach (AnimationState state in _states)
+            {
+                if (state.Name == name)
+                {
+                    return state;
+                }
+            }
+
+            return null;
+        }
+    }
 
     public void AddClip(AnimationClip clip, string name)
     {

@@ -12,6 +12,7 @@ public sealed class AnimationClip : EngineObject
 {
     private readonly List<ClipTrack> _tracks = new();
     private float? _length;
+    private (SceneObject Root, int Version, ClipBinding[] Bindings)? _sampled;
 
     public AnimationClip(string name) => Name = name;
 
@@ -82,7 +83,15 @@ public sealed class AnimationClip : EngineObject
     public void SampleAnimation(SceneObject root, float time)
     {
         ArgumentNullException.ThrowIfNull(root);
-        foreach (ClipBinding binding in ClipBinding.Bind(this, root))
+
+        // Gauges scrub the same clip on the same object every step: bind once, until the tracks change.
+        if (_sampled is not { } last || !ReferenceEquals(last.Root, root) || last.Version != Version)
+        {
+            last = (root, Version, ClipBinding.Bind(this, root));
+            _sampled = last;
+        }
+
+        foreach (ClipBinding binding in last.Bindings)
         {
             binding.Apply(time);
         }

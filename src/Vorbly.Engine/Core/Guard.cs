@@ -18,6 +18,23 @@ public static class Guard
         }
     }
 
+    /// <summary>
+    /// The same with an argument handed through, so that a per-frame caller can pass a static lambda and
+    /// allocate nothing.
+    /// </summary>
+    public static void Run<T, TArg>(T target, TArg arg, Action<T, TArg> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        try
+        {
+            call(target, arg);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, target);
+        }
+    }
+
     public static void Run(Action call)
     {
         ArgumentNullException.ThrowIfNull(call);

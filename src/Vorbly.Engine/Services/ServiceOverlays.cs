@@ -74,7 +74,7 @@ public static class ServiceOverlays
             if (i < s_open.Count)
             {
                 ServiceOverlay overlay = s_open[i];
-                Guard.Run(overlay, o => o.Tick(realDelta));
+                Guard.Run(overlay, realDelta, static (o, dt) => o.Tick(dt));
                 overlay.Layout(Screen.Width, Screen.Height);
             }
         }
@@ -111,8 +111,10 @@ public static class ServiceOverlays
 
     private static OverlayButton? HitButton(ServiceOverlay overlay, PointerState pointer)
     {
-        foreach (OverlayButton button in overlay.Buttons)
+        IReadOnlyList<OverlayButton> buttons = overlay.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
+            OverlayButton button = buttons[i];
             if (button.Visible && button.Rect.Contains(pointer.Position))
             {
                 return button;

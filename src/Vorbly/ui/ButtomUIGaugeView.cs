@@ -46,8 +46,10 @@ public class ButtomUIGaugeView : ZkMVCView
             return;
         }
 
-        foreach (AnimationState state in animator.States)
+        IReadOnlyList<AnimationState> states = animator.States;
+        for (int i = 0; i < states.Count; i++)
         {
+            AnimationState state = states[i];
             _currentTime = _targetTime;
             state.Clip.SampleAnimation(_gauge, _currentTime * state.Clip.Length);
         }

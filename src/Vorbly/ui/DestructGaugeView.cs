@@ -34,6 +34,7 @@ public class DestructGaugeView : ZkMVCView
     private double _maxDestruct;
     private double _currentDesturct;
     private StateEntryOnce _entry;
+    private (int Count, long Max, string Text) _countShown = (0, 0, string.Empty);
 
     public double MaxDestruct => _maxDestruct;
 
@@ -86,7 +87,7 @@ public class DestructGaugeView : ZkMVCView
             return;
         }
 
-        string text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", count, (long)_maxDestruct);
+        string text = CountText(count, (long)_maxDestruct);
         foreach (string name in Counts)
         {
             Text shown = GetObject<Text>(name)!;
@@ -100,6 +101,17 @@ public class DestructGaugeView : ZkMVCView
         {
             _baseGauge.Alpha = 1f;
         }
+    }
+
+    // The count runs every third step while it animates: a count already shown is not formatted again.
+    private string CountText(int count, long max)
+    {
+        if (_countShown.Count != count || _countShown.Max != max || _countShown.Text.Length == 0)
+        {
+            _countShown = (count, max, string.Create(CultureInfo.InvariantCulture, $"{count} / {max}"));
+        }
+
+        return _countShown.Text;
     }
 
     public override void PreState(ZkMVCState before, ZkMVCState change)

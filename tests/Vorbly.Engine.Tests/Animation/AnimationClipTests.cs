@@ -54,6 +54,29 @@ public sealed class AnimationClipTests
     }
 
     [Fact]
+    public void ScrubbingAClipAndLookingUpItsStateEveryStepAllocatesNothingAndFollowsNewTracks()
+    {
+        using var host = new HeadlessHost();
+        AnimationClip clip = SwingClip();
+        (SceneObject root, Transform hand, Anim animation) = Rig(clip);
+        clip.SampleAnimation(root, 0.5f);
+        _ = animation["Swing"];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            clip.SampleAnimation(root, i / 100f);
+            Assert.NotNull(animation["Swing"]);
+            Assert.Null(animation["Missing"]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        clip.SetPosition("Arm/Hand", (0f, Vector3.Zero), (1f, new Vector3(0f, 20f, 0f)));
+        clip.SampleAnimation(root, 0.5f);
+        Assert.Equal(new Vector3(0f, 10f, 0f), hand.LocalPosition);
+    }
+
+    [Fact]
     public void RotationScaleAndFillTracksReachTheirTargets()
     {
         using var host = new HeadlessHost();

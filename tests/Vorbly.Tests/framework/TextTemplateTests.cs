@@ -79,6 +79,43 @@ public sealed class TextTemplateTests : IDisposable
         Assert.Equal(shown, text.Value);
     }
 
+    [Theory]
+    [InlineData("{0} m", 1234L, "1234 m")]
+    [InlineData("{0:N0} m", 1234567L, "1,234,567 m")]
+    [InlineData("Best!", 5L, "Best!")]
+    [InlineData("{1}", 5L, "")]
+    [InlineData("{0", 5L, "")]
+    public void A_whole_number_fills_the_template_as_the_general_path_does(string authored, long value, string shown)
+    {
+        Text text = Widget("Text - Number", authored);
+        UtilityExtensions.CaptureTemplates(_screen.SceneObject);
+
+        text.SetText(value);
+
+        Assert.Equal(shown, text.Value);
+        Assert.Equal(ZkString.Format(authored, value), text.Value);
+    }
+
+    [Fact]
+    public void Writing_the_number_a_widget_already_shows_keeps_its_text_and_allocates_nothing()
+    {
+        Text distance = Widget("Text - StartLocation", "{0}m");
+        UtilityExtensions.CaptureTemplates(_screen.SceneObject);
+        distance.SetText(812L);
+        string shown = distance.Value;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            distance.SetText(812L);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(shown, distance.Value);
+        distance.SetText(813L);
+        Assert.Equal("813m", distance.Value);
+    }
+
     [Fact]
     public void A_widget_filled_before_any_capture_is_reported_by_name_and_keeps_working()
     {

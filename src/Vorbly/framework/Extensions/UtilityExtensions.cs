@@ -15,6 +15,7 @@ public static class UtilityExtensions
     private const double DefaultTolerance = 0.001;
 
     private static readonly Dictionary<string, string> _replaceStringDiction = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, NumberTemplate?> _numberTemplates = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Keeps the authored text of every text widget in a freshly built screen as its template, before anything
@@ -52,6 +53,23 @@ public static class UtilityExtensions
     public static void SetText(this Text t, params object?[] args) => t.Value = ZkString.Format(GetReplaceString(t), args);
 
     public static void SetText(this Text t, string text) => SetText(t, [text]);
+
+    /// <summary>
+    /// Fills the widget's template with one whole number. The live distance is written every step: the number
+    /// is formatted without boxing, and a text the widget already shows is kept, not made again.
+    /// </summary>
+    public static void SetText(this Text t, long value)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        string template = GetReplaceString(t);
+        if (!_numberTemplates.TryGetValue(template, out NumberTemplate? number))
+        {
+            number = NumberTemplate.Parse(template);
+            _numberTemplates.Add(template, number);
+        }
+
+        t.Value = number?.Fill(value, t.Value) ?? ZkString.Format(template, value);
+    }
 
     /// <summary>Fills the template kept under <paramref name="name"/> into the widget.</summary>
     public static void SetText(this Text t, string name, params object?[] args) =>

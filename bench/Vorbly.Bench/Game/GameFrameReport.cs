@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Platform;
+using Vorbly.Engine.Services;
+using Vorbly.Framework;
+using Vorbly.Scenes;
+
+namespace Vorbly.Bench.Game;
+
+/// <summary>
+/// The real game scene, headless at 60 frames per second, as a player on a first start plays it: the wait with the
+/// first-start alert open, the alert answered, the wait, a tap on the screen and the whole flight to its end. For
+/// each stretch, the bytes the main thread allocates per frame and the time a frame takes.
+/// </summary>
+public sealed class GameFrameReport : IBenchReport
+{
+    private const int WaitFrames = 600;
+    private const int FlightLimit = 20_000;
+
+    public string Name => "game-frame";
+
+    public void Run(TextWriter output)
+    {
+        using var game = new BenchGame();
+        ZkMVCManager manager = game.Manager;
+        game.Host.RunFrames(120);
+
+        if (ServiceOverlays.Open.Count > 0)
+        {
+            Write(output, $"wait, \"{ServiceOverlays.Open[^1].Title}\" alert open", Measure(game.Host, WaitFrames));
+            game.Click(ServiceOverlays.Open[^1].Buttons[^1].Rect.Center);
+            game.Host.RunFrames(60);
+        }
+
+        Write(output, "wait", Measure(game.Host, WaitFrames));
+
+        game.Click(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        if (!game.Host.RunUntil(() => manager.CurrentState == ZkMVCState.StateFlying, 600))
+        {
+            output.WriteLine("the tap never started a flight (state " + manager.CurrentState + ")");
+            return;
+        }
+
+        game.Host.RunFrames(10);
+        Stretch flight = Measure(game.Host, FlightLimit, () => manager.CurrentState != ZkMVCState.StateFlying);
+        Write(output, "flight (from its 10th frame to its end)", flight);
+        output.WriteLine(FormattableString.Invariant($"state after the flight: {manager.CurrentState}; GC collections so far: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+    }
+
+    private static void Write(TextWriter output, string what, Stretch stretch) =>
+        output.WriteLine(FormattableString.Invariant(
+            $"{what}: {stretch.Frames} frames, {stretch.BytesPerFrame:0.0} bytes per frame, {stretch.MillisecondsPerFrame:0.000} ms per frame"));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="limit"/> frames have run.</summary>
+    internal static Stretch Measure(HeadlessHost host, int limit, Func<bool>? done = null)
+    {
+        int frames = 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long started = Stopwatch.GetTimestamp();
+        while (frames < limit && (done is null || !done()))
+        {
+            host.RunFrame();
+            frames++;
+        }
+
+        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        return new Stretch(frames, frames == 0 ? 0 : bytes / (double)frames, frames == 0 ? 0 : ms / frames);
+    }
+
+    internal readonly record struct Stretch(int Frames, double BytesPerFrame, double MillisecondsPerFrame);
+}
