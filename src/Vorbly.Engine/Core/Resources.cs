@@ -6,15 +6,16 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> s_byPath = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<object>> s_factories = new(StringComparer.Ordinal);
+    private static Dictionary<string, object> ByPath => EngineContext.Current.Resources.ByPath;
+
+    private static Dictionary<string, Func<object>> Factories => EngineContext.Current.Resources.Factories;
 
     /// <summary>Registers a resource under its path, replacing an earlier one.</summary>
     public static void Register(string path, object resource)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(resource);
-        s_byPath[path] = resource;
+        ByPath[path] = resource;
     }
 
     /// <summary>Registers a resource that is built the first time it is loaded.</summary>
@@ -22,30 +23,31 @@ public static class Resources
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(build);
-        s_byPath.Remove(path);
-        s_factories[path] = build;
+        ByPath.Remove(path);
+        Factories[path] = build;
     }
 
     /// <summary>The resource at the path as a T; null when there is none or it is not a T.</summary>
     public static T? Load<T>(string path) where T : class
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (!s_byPath.TryGetValue(path, out object? resource) && s_factories.Remove(path, out Func<object>? build))
+        State state = EngineContext.Current.Resources;
+        if (!state.ByPath.TryGetValue(path, out object? resource) && state.Factories.Remove(path, out Func<object>? build))
         {
             resource = build();
-            s_byPath[path] = resource;
+            state.ByPath[path] = resource;
         }
 
         return resource as T;
     }
 
-    public static bool Exists(string path) => s_byPath.ContainsKey(path) || s_factories.ContainsKey(path);
+    /// <summary>Whether anything is registered at the path (built or not yet).</summary>
+    public static bool Exists(string path) => ByPath.ContainsKey(path) || Factories.ContainsKey(path);
 
-    public static IEnumerable<string> Paths => s_byPath.Keys.Concat(s_factories.Keys);
-
-    public static void Clear()
+    /// <summary>One host's resources: those built, and those still waiting for their first load.</summary>
+    internal sealed class State
     {
-        s_byPath.Clear();
-        s_factories.Clear();
+        public readonly Dictionary<string, object> ByPath = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Func<object>> Factories = new(StringComparer.Ordinal);
     }
 }

@@ -7,7 +7,6 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public sealed class Scene
 {
-    private static readonly List<EngineObject> s_destroyQueue = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _all = new();
     private readonly HookList _fixedStep = new();
@@ -21,7 +20,11 @@ public sealed class Scene
     public string Name { get; }
 
     /// <summary>The scene new objects are created in.</summary>
-    public static Scene? Active { get; internal set; }
+    public static Scene? Active
+    {
+        get => EngineContext.Current.Scenes.Active;
+        internal set => EngineContext.Current.Scenes.Active = value;
+    }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -197,24 +200,24 @@ public sealed class Scene
 
     internal static void QueueDestroy(EngineObject obj)
     {
-        if (!s_destroyQueue.Contains(obj))
+        List<EngineObject> queue = EngineContext.Current.DestroyQueue;
+        if (!queue.Contains(obj))
         {
-            s_destroyQueue.Add(obj);
+            queue.Add(obj);
         }
     }
 
     /// <summary>Carries out the destructions asked for during the frame.</summary>
     internal static void FlushDestroyed()
     {
-        for (int i = 0; i < s_destroyQueue.Count; i++)
+        List<EngineObject> queue = EngineContext.Current.DestroyQueue;
+        for (int i = 0; i < queue.Count; i++)
         {
-            EngineObject.DestroyImmediate(s_destroyQueue[i]);
+            EngineObject.DestroyImmediate(queue[i]);
         }
 
-        s_destroyQueue.Clear();
+        queue.Clear();
     }
-
-    internal static void ClearDestroyQueue() => s_destroyQueue.Clear();
 
     /// <summary>Destroys every object of the scene, or all but those marked to survive.</summary>
     internal void DestroyAll(bool keepSurvivors)

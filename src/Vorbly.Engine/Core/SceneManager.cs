@@ -7,8 +7,8 @@ namespace Vorbly.Engine.Core;
 public static class SceneManager
 {
     private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
-    private static string? s_pending;
 
+    /// <summary>Registers (or replaces) the builder of a scene; registrations outlive hosts.</summary>
     public static void Register(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -19,8 +19,10 @@ public static class SceneManager
     /// <summary>Forgets a scene's builder; false when none was registered under the name.</summary>
     public static bool Unregister(string name) => s_builders.Remove(name);
 
+    /// <summary>Whether a builder is registered under the name.</summary>
     public static bool IsRegistered(string name) => s_builders.ContainsKey(name);
 
+    /// <summary>The registered scene names.</summary>
     public static IEnumerable<string> Names => s_builders.Keys;
 
     /// <summary>Loads a scene at once, replacing the active one.</summary>
@@ -52,21 +54,22 @@ public static class SceneManager
     }
 
     /// <summary>Asks for a scene to be loaded at the end of the current frame.</summary>
-    public static void LoadSceneDeferred(string name) => s_pending = name;
+    public static void LoadSceneDeferred(string name) => EngineContext.Current.Scenes.Pending = name;
 
     internal static void LoadPending()
     {
-        if (s_pending is { } name)
+        State scenes = EngineContext.Current.Scenes;
+        if (scenes.Pending is { } name)
         {
-            s_pending = null;
+            scenes.Pending = null;
             LoadScene(name);
         }
     }
 
-    internal static void ResetForTests()
+    /// <summary>One host's active scene and the scene it loads at the end of the frame.</summary>
+    internal sealed class State
     {
-        s_pending = null;
-        Scene.Active?.DestroyAll(keepSurvivors: false);
-        Scene.Active = null;
+        public Scene? Active;
+        public string? Pending;
     }
 }

@@ -13,15 +13,15 @@ public readonly record struct DebugLine(Vector3 Start, Vector3 End, Color Color,
 /// </summary>
 public static class DebugDraw
 {
-    private static readonly List<DebugLine> s_lines = new();
-    private static readonly Lock s_lock = new();
+    private static State S => EngineContext.Current.Lines;
 
     public static void Line(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
     {
         double expires = Time.UnscaledElapsed + Math.Max(0f, duration);
-        lock (s_lock)
+        State state = S;
+        lock (state.Lock)
         {
-            s_lines.Add(new DebugLine(start, end, color, expires, depthTest));
+            state.Lines.Add(new DebugLine(start, end, color, expires, depthTest));
         }
     }
 
@@ -30,18 +30,18 @@ public static class DebugDraw
     {
         ArgumentNullException.ThrowIfNull(into);
         double now = Time.UnscaledElapsed;
-        lock (s_lock)
+        State state = S;
+        lock (state.Lock)
         {
-            into.AddRange(s_lines);
-            s_lines.RemoveAll(line => line.ExpiresAt <= now);
+            into.AddRange(state.Lines);
+            state.Lines.RemoveAll(line => line.ExpiresAt <= now);
         }
     }
 
-    internal static void Clear()
+    /// <summary>One host's debug lines.</summary>
+    internal sealed class State
     {
-        lock (s_lock)
-        {
-            s_lines.Clear();
-        }
+        public readonly List<DebugLine> Lines = new();
+        public readonly Lock Lock = new();
     }
 }

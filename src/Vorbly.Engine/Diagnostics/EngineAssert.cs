@@ -6,12 +6,11 @@ namespace Vorbly.Engine.Diagnostics;
 /// </summary>
 public static class EngineAssert
 {
-    private static volatile bool s_raise;
-
+    /// <summary>Throw on a failed assertion instead of logging it.</summary>
     public static bool RaiseExceptions
     {
-        get => s_raise;
-        set => s_raise = value;
+        get => EngineContext.Current.Assert.Raise;
+        set => EngineContext.Current.Assert.Raise = value;
     }
 
     public static void IsTrue(bool condition, string message)
@@ -26,11 +25,23 @@ public static class EngineAssert
 
     public static void Fail(string message)
     {
-        if (s_raise)
+        if (RaiseExceptions)
         {
             throw new EngineAssertionException(message);
         }
 
         EngineLog.Assertion(message);
+    }
+
+    /// <summary>One host's choice between logging and throwing.</summary>
+    internal sealed class State
+    {
+        private volatile bool _raise;
+
+        public bool Raise
+        {
+            get => _raise;
+            set => _raise = value;
+        }
     }
 }

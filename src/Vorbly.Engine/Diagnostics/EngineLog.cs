@@ -10,13 +10,21 @@ namespace Vorbly.Engine.Diagnostics;
 /// </summary>
 public static class EngineLog
 {
-    private static readonly ConcurrentQueue<LogMessage> s_offMainThread = new();
+    private static State S => EngineContext.Current.Log;
 
     /// <summary>Raised on the main thread for every message.</summary>
-    public static event Action<LogMessage>? MessageReceived;
+    public static event Action<LogMessage>? MessageReceived
+    {
+        add => State.Change(ref S.MainThreadListeners, value, adding: true);
+        remove => State.Change(ref S.MainThreadListeners, value, adding: false);
+    }
 
     /// <summary>Raised on the thread that wrote the message.</summary>
-    public static event Action<LogMessage>? MessageReceivedThreaded;
+    public static event Action<LogMessage>? MessageReceivedThreaded
+    {
+        add => State.Change(ref S.ThreadedListeners, value, adding: true);
+        remove => State.Change(ref S.ThreadedListeners, value, adding: false);
+    }
 
     /// <summary>Mirror every message to standard error (the desktop console).</summary>
     public static bool EchoToConsole { get; set; }
@@ -51,23 +59,25 @@ public static class EngineLog
             Console.Error.WriteLine($"[{message.Type}] {message.Text}");
         }
 
-        InvokeEach(MessageReceivedThreaded, message);
+        State state = S;
+        InvokeEach(Volatile.Read(ref state.ThreadedListeners), message);
         if (MainThread.IsCurrent)
         {
-            InvokeEach(MessageReceived, message);
+            InvokeEach(Volatile.Read(ref state.MainThreadListeners), message);
         }
         else
         {
-            s_offMainThread.Enqueue(message);
+            state.OffMainThread.Enqueue(message);
         }
     }
 
     /// <summary>Delivers messages written off the main thread to the main-thread listeners.</summary>
     internal static void DeliverPending()
     {
-        while (s_offMainThread.TryDequeue(out LogMessage message))
+        State state = S;
+        while (state.OffMainThread.TryDequeue(out LogMessage message))
         {
-            InvokeEach(MessageReceived, message);
+            InvokeEach(Volatile.Read(ref state.MainThreadListeners), message);
         }
     }
 
@@ -92,10 +102,30 @@ public static class EngineLog
         }
     }
 
-    internal static void ResetForTests()
+    /// <summary>One host's log listeners and the messages waiting for the main thread.</summary>
+    internal sealed class State
     {
-        MessageReceived = null;
-        MessageReceivedThreaded = null;
-        s_offMainThread.Clear();
+        public readonly ConcurrentQueue<LogMessage> OffMainThread = new();
+        public Action<LogMessage>? MainThreadListeners;
+        public Action<LogMessage>? ThreadedListeners;
+
+        // Listeners come and go from any thread; swapping the whole delegate keeps each change intact.
+        public static void Change(ref Action<LogMessage>? listeners, Action<LogMessage>? handler, bool adding)
+        {
+            Action<LogMessage>? seen = Volatile.Read(ref listeners);
+            while (true)
+            {
+                Action<LogMessage>? next = adding
+                    ? (Action<LogMessage>?)Delegate.Combine(seen, handler)
+                    : (Action<LogMessage>?)Delegate.Remove(seen, handler);
+                Action<LogMessage>? was = Interlocked.CompareExchange(ref listeners, next, seen);
+                if (ReferenceEquals(was, seen))
+                {
+                    return;
+                }
+
+                seen = was;
+            }
+        }
     }
 }

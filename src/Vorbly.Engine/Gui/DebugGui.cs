@@ -15,34 +15,23 @@ namespace Vorbly.Engine.Gui;
 /// </summary>
 public static class DebugGui
 {
-    private static readonly Stack<Vector2> s_areas = new();
-    private static readonly StringBuilder s_edit = new();
-    private static List<Rect> s_covered = new();
-    private static List<Rect> s_coveredLastFrame = new();
-    private static int s_nextId;
-    private static int s_activeId;
-    private static int s_focusId;
-    private static int s_dragWindowId;
-    private static Vector2 s_dragOffset;
-    private static Vector2 s_origin;
-    private static Vector2 s_pointer;
-    private static bool s_down;
-    private static bool s_up;
-    private static bool s_held;
-    private static string s_typed = string.Empty;
-    private static (int Id, Rect Rect) s_window;
+    private static State S => EngineContext.Current.Gui;
 
     /// <summary>Draws the controls; set by the window, none when headless.</summary>
     public static IGuiPainter? Painter { get; set; }
 
     /// <summary>Multiplied into every colour drawn.</summary>
-    public static Color Color { get; set; } = Color.White;
+    public static Color Color
+    {
+        get => S.Color;
+        set => S.Color = value;
+    }
 
     /// <summary>Characters typed this frame (the window feeds them).</summary>
-    public static void SetTypedText(string text) => s_typed = text ?? string.Empty;
+    public static void SetTypedText(string text) => S.Typed = text ?? string.Empty;
 
     /// <summary>The pointer in GUI coordinates (top left, y down).</summary>
-    public static Vector2 PointerPosition => s_pointer;
+    public static Vector2 PointerPosition => S.Pointer;
 
     /// <summary>
     /// Whether a screen point (pixels, origin bottom left) lies on a box, window or control drawn in the last GUI
@@ -51,7 +40,7 @@ public static class DebugGui
     public static bool Covers(Vector2 screen)
     {
         var gui = new Vector2(screen.X, Screen.Height - screen.Y);
-        foreach (Rect r in s_coveredLastFrame)
+        foreach (Rect r in S.CoveredLastFrame)
         {
             if (r.Contains(gui))
             {
@@ -112,25 +101,25 @@ public static class DebugGui
         Rect r = Cover(Offset(rect));
         GuiStyle s = style ?? GuiStyle.TextField;
         int id = NextId();
-        if (s_down)
+        if (S.Down)
         {
-            if (r.Contains(s_pointer))
+            if (r.Contains(S.Pointer))
             {
-                s_focusId = id;
+                S.FocusId = id;
             }
-            else if (s_focusId == id)
+            else if (S.FocusId == id)
             {
-                s_focusId = 0;
+                S.FocusId = 0;
             }
         }
 
-        if (s_focusId == id)
+        if (S.FocusId == id)
         {
             text = Edit(text, maxLength);
         }
 
         Fill(r, s.Background);
-        DrawLabel(r, s_focusId == id ? text + "|" : text, s);
+        DrawLabel(r, S.FocusId == id ? text + "|" : text, s);
         return text;
     }
 
@@ -142,7 +131,7 @@ public static class DebugGui
         Press(id, r, out bool held);
         if (held && r.Height > 0f)
         {
-            float f = Math.Clamp((s_pointer.Y - r.Y) / r.Height, 0f, 1f);
+            float f = Math.Clamp((S.Pointer.Y - r.Y) / r.Height, 0f, 1f);
             value = top + ((bottom - top) * f);
         }
 
@@ -156,15 +145,15 @@ public static class DebugGui
     /// <summary>Controls inside the area are placed relative to its corner.</summary>
     public static void BeginArea(Rect rect)
     {
-        s_areas.Push(s_origin);
-        s_origin += new Vector2(rect.X, rect.Y);
+        S.Areas.Push(S.Origin);
+        S.Origin += new Vector2(rect.X, rect.Y);
     }
 
     public static void EndArea()
     {
-        if (s_areas.Count > 0)
+        if (S.Areas.Count > 0)
         {
-            s_origin = s_areas.Pop();
+            S.Origin = S.Areas.Pop();
         }
     }
 
@@ -173,18 +162,18 @@ public static class DebugGui
     {
         ArgumentNullException.ThrowIfNull(contents);
         Rect r = Offset(rect);
-        if (s_dragWindowId == id && s_held)
+        if (S.DragWindowId == id && S.Held)
         {
-            Vector2 corner = s_pointer - s_dragOffset;
-            rect = rect with { X = corner.X - s_origin.X, Y = corner.Y - s_origin.Y };
+            Vector2 corner = S.Pointer - S.DragOffset;
+            rect = rect with { X = corner.X - S.Origin.X, Y = corner.Y - S.Origin.Y };
             r = Offset(rect);
         }
 
         Cover(r);
         Fill(r, GuiStyle.Box.Background);
         DrawLabel(r, title, GuiStyle.Box);
-        (int, Rect) outer = s_window;
-        s_window = (id, r);
+        (int, Rect) outer = S.Window;
+        S.Window = (id, r);
         BeginArea(rect);
         try
         {
@@ -193,7 +182,7 @@ public static class DebugGui
         finally
         {
             EndArea();
-            s_window = outer;
+            S.Window = outer;
         }
 
         return rect;
@@ -202,97 +191,86 @@ public static class DebugGui
     /// <summary>Inside a window's contents: the whole window follows a drag that starts on it.</summary>
     public static void DragWindow()
     {
-        if (s_window.Id != 0 && s_down && s_window.Rect.Contains(s_pointer))
+        if (S.Window.Id != 0 && S.Down && S.Window.Rect.Contains(S.Pointer))
         {
-            s_dragWindowId = s_window.Id;
-            s_dragOffset = s_pointer - s_window.Rect.Min;
+            S.DragWindowId = S.Window.Id;
+            S.DragOffset = S.Pointer - S.Window.Rect.Min;
         }
     }
 
     /// <summary>Starts a GUI pass: reads the pointer once for every control of the frame.</summary>
     internal static void BeginFrame()
     {
-        s_nextId = 0;
-        s_origin = Vector2.Zero;
-        s_areas.Clear();
-        s_window = default;
+        S.NextId = 0;
+        S.Origin = Vector2.Zero;
+        S.Areas.Clear();
+        S.Window = default;
         Vector3 p = PointerInput.Position;
-        s_pointer = new Vector2(p.X, Screen.Height - p.Y);
-        s_down = PointerInput.WentDown;
-        s_up = PointerInput.WentUp;
-        s_held = PointerInput.IsHeld;
+        S.Pointer = new Vector2(p.X, Screen.Height - p.Y);
+        S.Down = PointerInput.WentDown;
+        S.Up = PointerInput.WentUp;
+        S.Held = PointerInput.IsHeld;
     }
 
     internal static void EndFrame()
     {
-        (s_coveredLastFrame, s_covered) = (s_covered, s_coveredLastFrame);
-        s_covered.Clear();
-        if (s_up || !s_held)
+        (S.CoveredLastFrame, S.Covered) = (S.Covered, S.CoveredLastFrame);
+        S.Covered.Clear();
+        if (S.Up || !S.Held)
         {
-            s_activeId = 0;
-            s_dragWindowId = 0;
+            S.ActiveId = 0;
+            S.DragWindowId = 0;
         }
 
-        s_typed = string.Empty;
+        S.Typed = string.Empty;
     }
 
-    internal static void Reset()
-    {
-        s_covered.Clear();
-        s_coveredLastFrame.Clear();
-        s_activeId = 0;
-        s_focusId = 0;
-        s_dragWindowId = 0;
-        s_typed = string.Empty;
-        Color = Color.White;
-    }
-
-    private static int NextId() => ++s_nextId;
+    private static int NextId() => ++S.NextId;
 
     private static Rect Cover(Rect r)
     {
-        s_covered.Add(r);
+        S.Covered.Add(r);
         return r;
     }
 
-    private static Rect Offset(Rect rect) => rect with { X = rect.X + s_origin.X, Y = rect.Y + s_origin.Y };
+    private static Rect Offset(Rect rect) => rect with { X = rect.X + S.Origin.X, Y = rect.Y + S.Origin.Y };
 
     /// <summary>Press and release on the same control; <paramref name="held"/> while it is pressed.</summary>
     private static bool Press(int id, Rect r, out bool held)
     {
-        bool inside = r.Contains(s_pointer);
-        if (s_down && inside)
+        bool inside = r.Contains(S.Pointer);
+        if (S.Down && inside)
         {
-            s_activeId = id;
+            S.ActiveId = id;
         }
 
-        held = s_activeId == id && s_held;
-        return s_activeId == id && s_up && inside;
+        held = S.ActiveId == id && S.Held;
+        return S.ActiveId == id && S.Up && inside;
     }
 
     private static string Edit(string text, int maxLength)
     {
         bool backspace = PointerInput.GetKeyDown(Key.Backspace);
-        if (s_typed.Length == 0 && !backspace)
+        if (S.Typed.Length == 0 && !backspace)
         {
             return text;
         }
 
-        s_edit.Clear().Append(text);
-        if (backspace && s_edit.Length > 0)
+        S.Edit.Clear().Append(text);
+        if (backspace && S.Edit.Length > 0)
         {
-            s_edit.Length--;
+            S.Edit.Length--;
         }
 
-        foreach (char c in s_typed)
+        foreach (char c in S.Typed)
         {
-            if (!char.IsControl(c) && s_edit.Length < maxLength)
+            if (!char.IsControl(c) && S.Edit.Length < maxLength)
             {
-                s_edit.Append(c);
+                S.Edit.Append(c);
             }
         }
 
-        return s_edit.ToString();
+        return S.Edit.ToString();
     }
 
     private static void Fill(Rect guiRect, Color color)
@@ -316,4 +294,26 @@ public static class DebugGui
     }
 
     private static Rect ToScreen(Rect guiRect) => guiRect with { Y = Screen.Height - guiRect.Y - guiRect.Height };
+
+    /// <summary>One host's debug GUI: the pointer, which control is pressed or focused, the covered areas.</summary>
+    internal sealed class State
+    {
+        public readonly Stack<Vector2> Areas = new();
+        public readonly StringBuilder Edit = new();
+        public List<Rect> Covered = new();
+        public List<Rect> CoveredLastFrame = new();
+        public int NextId;
+        public int ActiveId;
+        public int FocusId;
+        public int DragWindowId;
+        public Vector2 DragOffset;
+        public Vector2 Origin;
+        public Vector2 Pointer;
+        public bool Down;
+        public bool Up;
+        public bool Held;
+        public string Typed = string.Empty;
+        public (int Id, Rect Rect) Window;
+        public Color Color = Color.White;
+    }
 }

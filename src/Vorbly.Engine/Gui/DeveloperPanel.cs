@@ -43,7 +43,6 @@ public sealed class DeveloperPanel : EngineSystem
         Visible = false;
         Selected = null;
         _firstRow = 0;
-        DebugGui.Reset();
     }
 
     public override void SceneLoaded() => Selected = null;

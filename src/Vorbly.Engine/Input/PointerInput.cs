@@ -11,38 +11,38 @@ namespace Vorbly.Engine.Input;
 /// </summary>
 public static class PointerInput
 {
-    private static readonly List<object> s_captures = new();
-    private static PointerState s_current;
-    private static PointerState s_previous;
-    private static bool s_hidden;
-    private static bool s_gameHeld;
-    private static bool s_gameHeldBefore;
+    private static State S => EngineContext.Current.Pointer;
 
-    // A press that was going on under a modal layer (or ended in the frame that closed it) stays the layer's,
-    // so the game never sees the release of a press it did not see start.
-    private static bool s_heldAfterCapture;
-
-    public static IPointerSource? Source { get; set; }
+    /// <summary>Where the polls come from: the window's mouse, or a test's scripted pointer.</summary>
+    public static IPointerSource? Source
+    {
+        get => S.Source;
+        set => S.Source = value;
+    }
 
     /// <summary>A modal layer holds the pointer; from the next poll on the game's reads report nothing.</summary>
-    public static bool IsCaptured => s_captures.Count > 0 || s_heldAfterCapture;
+    public static bool IsCaptured => S.IsCaptured;
 
     /// <summary>The state as polled this frame, whoever holds the pointer.</summary>
-    public static PointerState Raw => s_current;
+    public static PointerState Raw => S.Current;
 
     /// <summary>The state as polled in the previous frame.</summary>
-    public static PointerState RawPrevious => s_previous;
+    public static PointerState RawPrevious => S.Previous;
 
-    public static bool IsHeld => s_gameHeld;
+    /// <summary>Button 0 is down, as the game sees it.</summary>
+    public static bool IsHeld => S.GameHeld;
 
-    public static bool WentDown => s_gameHeld && !s_gameHeldBefore;
+    /// <summary>Button 0 went down at this frame's poll.</summary>
+    public static bool WentDown => S.GameHeld && !S.GameHeldBefore;
 
-    public static bool WentUp => !s_gameHeld && s_gameHeldBefore;
+    /// <summary>Button 0 came up at this frame's poll.</summary>
+    public static bool WentUp => !S.GameHeld && S.GameHeldBefore;
 
     /// <summary>Screen position in pixels, z 0.</summary>
-    public static Vector3 Position => new(s_current.Position, 0f);
+    public static Vector3 Position => new(S.Current.Position, 0f);
 
-    public static float Wheel => s_hidden ? 0f : s_current.Wheel;
+    /// <summary>Wheel movement since the last poll (0 while a layer holds the pointer).</summary>
+    public static float Wheel => S.Hidden ? 0f : S.Current.Wheel;
 
     public static bool GetButton(int button) => button == 0 && IsHeld;
 
@@ -52,8 +52,9 @@ public static class PointerInput
 
     public static bool GetKeyDown(Key key)
     {
-        IReadOnlyList<Key>? keys = s_current.KeysDown;
-        if (keys is null || s_hidden)
+        State state = S;
+        IReadOnlyList<Key>? keys = state.Current.KeysDown;
+        if (keys is null || state.Hidden)
         {
             return false;
         }
@@ -73,43 +74,53 @@ public static class PointerInput
     public static void Capture(object owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        if (!s_captures.Contains(owner))
+        List<object> captures = S.Captures;
+        if (!captures.Contains(owner))
         {
-            s_captures.Add(owner);
+            captures.Add(owner);
         }
     }
 
     public static void ReleaseCapture(object owner)
     {
-        if (s_captures.Remove(owner) && s_captures.Count == 0 && (s_current.Held || s_previous.Held))
+        State state = S;
+        if (state.Captures.Remove(owner) && state.Captures.Count == 0 && (state.Current.Held || state.Previous.Held))
         {
-            s_heldAfterCapture = true;
+            state.HeldAfterCapture = true;
         }
     }
 
-    internal static void Poll()
+    internal static void Poll() => S.Poll();
+
+    /// <summary>One host's pointer: the last two polls and who holds it.</summary>
+    internal sealed class State
     {
-        s_previous = s_current;
-        s_current = Source?.Poll() ?? s_current with { Wheel = 0f, KeysDown = null };
-        if (s_heldAfterCapture && !s_previous.Held)
+        public readonly List<object> Captures = new();
+        public IPointerSource? Source;
+        public PointerState Current;
+        public PointerState Previous;
+        public bool Hidden;
+        public bool GameHeld;
+        public bool GameHeldBefore;
+
+        // A press that was going on under a modal layer (or ended in the frame that closed it) stays the layer's,
+        // so the game never sees the release of a press it did not see start.
+        public bool HeldAfterCapture;
+
+        public bool IsCaptured => Captures.Count > 0 || HeldAfterCapture;
+
+        public void Poll()
         {
-            s_heldAfterCapture = false;
+            Previous = Current;
+            Current = Source?.Poll() ?? Current with { Wheel = 0f, KeysDown = null };
+            if (HeldAfterCapture && !Previous.Held)
+            {
+                HeldAfterCapture = false;
+            }
+
+            Hidden = IsCaptured;
+            GameHeldBefore = GameHeld;
+            GameHeld = !Hidden && Current.Held;
         }
-
-        s_hidden = IsCaptured;
-        s_gameHeldBefore = s_gameHeld;
-        s_gameHeld = !s_hidden && s_current.Held;
-    }
-
-    internal static void Reset()
-    {
-        s_current = default;
-        s_previous = default;
-        s_captures.Clear();
-        s_heldAfterCapture = false;
-        s_hidden = false;
-        s_gameHeld = false;
-        s_gameHeldBefore = false;
-        Source = null;
     }
 }

@@ -12,10 +12,9 @@ public static class Layers
     /// <summary>A mask that takes in every layer.</summary>
     public const int AllMask = ~0;
 
-    private static readonly string[] s_names = new string[Count];
-    private static readonly uint[] s_matrix = new uint[Count];
+    private static string[] Names => EngineContext.Current.LayerTable.Names;
 
-    static Layers() => Reset();
+    private static uint[] Matrix => EngineContext.Current.LayerTable.Matrix;
 
     public static void SetName(int layer, string name)
     {
@@ -27,22 +26,23 @@ public static class Layers
             throw new ArgumentException($"The layer name \"{name}\" is already taken by layer {existing}.", nameof(name));
         }
 
-        s_names[layer] = name;
+        Names[layer] = name;
     }
 
     /// <summary>The layer's name, or the empty string for an unnamed layer.</summary>
     public static string LayerToName(int layer)
     {
         CheckLayer(layer);
-        return s_names[layer];
+        return Names[layer];
     }
 
     /// <summary>The layer with that name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name)
     {
+        string[] names = Names;
         for (int i = 0; i < Count; i++)
         {
-            if (s_names[i].Length > 0 && string.Equals(s_names[i], name, StringComparison.Ordinal))
+            if (names[i].Length > 0 && string.Equals(names[i], name, StringComparison.Ordinal))
             {
                 return i;
             }
@@ -75,27 +75,37 @@ public static class Layers
     {
         CheckLayer(a);
         CheckLayer(b);
+        uint[] matrix = Matrix;
         if (collide)
         {
-            s_matrix[a] |= 1u << b;
-            s_matrix[b] |= 1u << a;
+            matrix[a] |= 1u << b;
+            matrix[b] |= 1u << a;
         }
         else
         {
-            s_matrix[a] &= ~(1u << b);
-            s_matrix[b] &= ~(1u << a);
+            matrix[a] &= ~(1u << b);
+            matrix[b] &= ~(1u << a);
         }
     }
 
-    public static bool CanCollide(int a, int b) => (s_matrix[a] & (1u << b)) != 0;
+    /// <summary>Whether objects on the two layers collide and overlap.</summary>
+    public static bool CanCollide(int a, int b) => (Matrix[a] & (1u << b)) != 0;
 
     internal static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
 
-    internal static void Reset()
+
+    /// <summary>One host's layer names and collision matrix.</summary>
+    internal sealed class State
     {
-        Array.Fill(s_names, string.Empty);
-        s_names[Default] = "Default";
-        Array.Fill(s_matrix, uint.MaxValue);
+        public readonly string[] Names = new string[Count];
+        public readonly uint[] Matrix = new uint[Count];
+
+        public State()
+        {
+            Array.Fill(Names, string.Empty);
+            Names[Default] = "Default";
+            Array.Fill(Matrix, uint.MaxValue);
+        }
     }
 
     private static void CheckLayer(int layer)

@@ -26,8 +26,6 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     /// </summary>
     private const int MaxSlices = 5;
 
-    private static PhysicsSystem? s_instance;
-
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _movers = new();
@@ -52,7 +50,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         NewWorld();
     }
 
-    public static PhysicsSystem Instance => s_instance ??= EngineSystems.Get<PhysicsSystem>();
+    /// <summary>The current host's physics.</summary>
+    public static PhysicsSystem Instance => EngineSystems.Get<PhysicsSystem>();
 
     public override int Order => -100;
 

@@ -12,7 +12,6 @@ public static class Application
     public const string DataDirArgument = "--data-dir";
     public const string DataDirVariable = "VORBLY_DATA_DIR";
 
-    private static volatile bool s_isPlaying;
     private static string[] s_arguments = [];
     private static string? s_persistentDataPath;
     private static string? s_streamingAssetsPath;
@@ -26,15 +25,28 @@ public static class Application
     /// <summary>Whether the frame loop runs (false before the host starts and after quit).</summary>
     public static bool IsPlaying
     {
-        get => s_isPlaying;
-        internal set => s_isPlaying = value;
+        get => S.IsPlaying;
+        internal set => S.IsPlaying = value;
     }
 
-    public static bool IsPaused { get; internal set; }
+    /// <summary>The window is minimised (the game got <c>OnPause(true)</c>).</summary>
+    public static bool IsPaused
+    {
+        get => S.IsPaused;
+        internal set => S.IsPaused = value;
+    }
 
-    public static bool IsFocused { get; internal set; } = true;
+    /// <summary>The window has the keyboard focus.</summary>
+    public static bool IsFocused
+    {
+        get => S.IsFocused;
+        internal set => S.IsFocused = value;
+    }
 
-    public static bool QuitRequested { get; private set; }
+    /// <summary>The game asked to quit; the host stops at the end of the frame.</summary>
+    public static bool QuitRequested => S.QuitRequested;
+
+    private static State S => EngineContext.Current.App;
 
     /// <summary>The packaged, read-only data folder (next to the program).</summary>
     public static string DataPath => AppContext.BaseDirectory;
@@ -92,13 +104,17 @@ public static class Application
     /// The process is short of memory: listeners let go of what they can rebuild. Raised on the main thread by
     /// the window host's memory watch.
     /// </summary>
-    public static event Action? LowMemory;
+    public static event Action? LowMemory
+    {
+        add => S.LowMemory += value;
+        remove => S.LowMemory -= value;
+    }
 
     /// <summary>Sends the low-memory notice to every listener; one that throws is logged and the rest still hear it.</summary>
     public static void NotifyLowMemory()
     {
         EngineLog.Info("low memory notice");
-        if (LowMemory is not { } listeners)
+        if (S.LowMemory is not { } listeners)
         {
             return;
         }
@@ -117,7 +133,7 @@ public static class Application
     }
 
     /// <summary>Asks the host to quit at the end of the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => S.QuitRequested = true;
 
     /// <summary>Points the persistent folder somewhere else (tests and tools).</summary>
     public static void SetPersistentDataPath(string path) => s_persistentDataPath = Path.GetFullPath(path);
@@ -128,12 +144,20 @@ public static class Application
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
-    internal static void Reset()
+    /// <summary>Whether one host's game plays, pauses, has focus or asked to quit.</summary>
+    internal sealed class State
     {
-        LowMemory = null;
-        QuitRequested = false;
-        IsPaused = false;
-        IsFocused = true;
-        s_isPlaying = false;
+        private volatile bool _isPlaying;
+
+        public bool IsPlaying
+        {
+            get => _isPlaying;
+            set => _isPlaying = value;
+        }
+
+        public bool IsPaused;
+        public bool IsFocused = true;
+        public bool QuitRequested;
+        public Action? LowMemory;
     }
 }

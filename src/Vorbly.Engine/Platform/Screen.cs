@@ -6,13 +6,21 @@ public static class Screen
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int Width { get; internal set; } = DefaultWidth;
+    public static int Width => EngineContext.Current.View.Width;
 
-    public static int Height { get; internal set; } = DefaultHeight;
+    public static int Height => EngineContext.Current.View.Height;
 
     internal static void SetSize(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        State view = EngineContext.Current.View;
+        view.Width = Math.Max(1, width);
+        view.Height = Math.Max(1, height);
+    }
+
+    /// <summary>One host's view size.</summary>
+    internal sealed class State
+    {
+        public int Width = DefaultWidth;
+        public int Height = DefaultHeight;
     }
 }

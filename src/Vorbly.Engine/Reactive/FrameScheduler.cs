@@ -28,13 +28,13 @@ public sealed class FrameScheduler : IScheduler
     }
 
     /// <summary>Counts scaled game time: a lowered time scale stretches every wait, time scale 0 freezes it.</summary>
-    public static FrameScheduler GameTime { get; } = new(() => Time.Elapsed, 1);
+    public static FrameScheduler GameTime => EngineContext.Current.GameTime;
 
     /// <summary>Counts real time, unaffected by the time scale.</summary>
-    public static FrameScheduler RealTime { get; } = new(() => Time.UnscaledElapsed, 1);
+    public static FrameScheduler RealTime => EngineContext.Current.RealTime;
 
     /// <summary>Runs work on the main thread in the current or next frame's task step.</summary>
-    public static FrameScheduler MainThread { get; } = new(() => Time.UnscaledElapsed, 0);
+    public static FrameScheduler MainThread => EngineContext.Current.MainThreadWork;
 
     public DateTimeOffset Now => s_epoch + TimeSpan.FromSeconds(_clock());
 

@@ -10,40 +10,41 @@ namespace Vorbly.Engine.Reactive;
 /// </summary>
 public static class FrameStream
 {
-    private static TickStream s_frame = new();
-    private static TickStream s_fixedStep = new();
-    private static long s_fixedCount;
+    private static State S => EngineContext.Current.Ticks;
 
     /// <summary>The frame count of each rendered frame.</summary>
-    public static IObservable<long> EveryFrame => s_frame;
+    public static IObservable<long> EveryFrame => S.Frame;
 
     /// <summary>A running count of fixed steps.</summary>
-    public static IObservable<long> EveryFixedStep => s_fixedStep;
+    public static IObservable<long> EveryFixedStep => S.FixedStep;
 
     /// <summary>Frame ticks that pass only while the component is active and enabled, ending when it is destroyed.</summary>
     public static IObservable<long> EveryFrameOf(Component owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return s_frame.TakeWhile(_ => !owner.IsDestroyed).Where(_ => owner.IsActiveAndEnabled);
+        return S.Frame.TakeWhile(_ => !owner.IsDestroyed).Where(_ => owner.IsActiveAndEnabled);
     }
 
     /// <summary>Fixed-step ticks gated by the component in the same way.</summary>
     public static IObservable<long> EveryFixedStepOf(Component owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return s_fixedStep.TakeWhile(_ => !owner.IsDestroyed).Where(_ => owner.IsActiveAndEnabled);
+        return S.FixedStep.TakeWhile(_ => !owner.IsDestroyed).Where(_ => owner.IsActiveAndEnabled);
     }
 
-    internal static void PublishFrame() => s_frame.Publish(Time.FrameCount);
+    internal static void PublishFrame() => S.Frame.Publish(Time.FrameCount);
 
-    internal static void PublishFixedStep() => s_fixedStep.Publish(s_fixedCount++);
-
-    internal static void Reset()
+    internal static void PublishFixedStep()
     {
-        s_frame.Complete();
-        s_fixedStep.Complete();
-        s_frame = new TickStream();
-        s_fixedStep = new TickStream();
-        s_fixedCount = 0;
+        State state = S;
+        state.FixedStep.Publish(state.FixedCount++);
+    }
+
+    /// <summary>One host's tick streams.</summary>
+    internal sealed class State
+    {
+        public readonly TickStream Frame = new();
+        public readonly TickStream FixedStep = new();
+        public long FixedCount;
     }
 }

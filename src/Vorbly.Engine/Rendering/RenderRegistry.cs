@@ -5,25 +5,26 @@ namespace Vorbly.Engine.Rendering;
 /// <summary>What the window draws: the enabled cameras, lights and renderers, in the order they were enabled.</summary>
 public static class RenderRegistry
 {
-    public static ComponentRegistry<Camera> Cameras { get; } = new();
+    public static ComponentRegistry<Camera> Cameras => EngineContext.Current.Render.Cameras;
 
-    public static ComponentRegistry<Light> Lights { get; } = new();
+    public static ComponentRegistry<Light> Lights => EngineContext.Current.Render.Lights;
 
-    public static ComponentRegistry<MeshRenderer> MeshRenderers { get; } = new();
+    public static ComponentRegistry<MeshRenderer> MeshRenderers => EngineContext.Current.Render.MeshRenderers;
 
-    public static ComponentRegistry<LineRenderer> LineRenderers { get; } = new();
+    public static ComponentRegistry<LineRenderer> LineRenderers => EngineContext.Current.Render.LineRenderers;
 
-    public static ComponentRegistry<TrailRenderer> TrailRenderers { get; } = new();
+    public static ComponentRegistry<TrailRenderer> TrailRenderers => EngineContext.Current.Render.TrailRenderers;
 
-    public static ComponentRegistry<TextMesh> Texts { get; } = new();
+    public static ComponentRegistry<TextMesh> Texts => EngineContext.Current.Render.Texts;
 
-    internal static void Clear()
+    /// <summary>One host's render lists.</summary>
+    internal sealed class State
     {
-        Cameras.Clear();
-        Lights.Clear();
-        MeshRenderers.Clear();
-        LineRenderers.Clear();
-        TrailRenderers.Clear();
-        Texts.Clear();
+        public readonly ComponentRegistry<Camera> Cameras = new();
+        public readonly ComponentRegistry<Light> Lights = new();
+        public readonly ComponentRegistry<MeshRenderer> MeshRenderers = new();
+        public readonly ComponentRegistry<LineRenderer> LineRenderers = new();
+        public readonly ComponentRegistry<TrailRenderer> TrailRenderers = new();
+        public readonly ComponentRegistry<TextMesh> Texts = new();
     }
 }

@@ -6,13 +6,23 @@ public static class RenderSettings
     public static readonly Color DefaultSky = Color.FromBytes(142, 202, 240);
 
     /// <summary>How bright a face turned away from the light still is, 0 to 1.</summary>
-    public static float AmbientIntensity { get; set; } = 0.45f;
-
-    public static Color AmbientColor { get; set; } = Color.White;
-
-    internal static void Reset()
+    public static float AmbientIntensity
     {
-        AmbientIntensity = 0.45f;
-        AmbientColor = Color.White;
+        get => EngineContext.Current.Look.AmbientIntensity;
+        set => EngineContext.Current.Look.AmbientIntensity = value;
+    }
+
+    /// <summary>The colour of the light that reaches every face.</summary>
+    public static Color AmbientColor
+    {
+        get => EngineContext.Current.Look.AmbientColor;
+        set => EngineContext.Current.Look.AmbientColor = value;
+    }
+
+    /// <summary>One host's look.</summary>
+    internal sealed class State
+    {
+        public float AmbientIntensity = 0.45f;
+        public Color AmbientColor = Color.White;
     }
 }

@@ -13,24 +13,25 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public static class ServiceOverlays
 {
-    private static readonly List<ServiceOverlay> s_open = new();
-    private static readonly ServiceOverlayCanvas s_canvas = new();
-    private static OverlayButton? s_pressed;
+    private static State S => EngineContext.Current.Overlays;
 
-    public static IReadOnlyList<ServiceOverlay> Open => s_open;
+    /// <summary>The overlays on screen, bottom to top.</summary>
+    public static IReadOnlyList<ServiceOverlay> Open => S.Open;
 
-    public static bool IsOpen(ServiceOverlay overlay) => s_open.Contains(overlay);
+    /// <summary>Whether the overlay is on screen.</summary>
+    public static bool IsOpen(ServiceOverlay overlay) => S.Open.Contains(overlay);
 
     /// <summary>The overlay that gets the pointer, or null.</summary>
     public static ServiceOverlay? InputOwner
     {
         get
         {
-            for (int i = s_open.Count - 1; i >= 0; i--)
+            List<ServiceOverlay> open = S.Open;
+            for (int i = open.Count - 1; i >= 0; i--)
             {
-                if (s_open[i].CapturesInput)
+                if (open[i].CapturesInput)
                 {
-                    return s_open[i];
+                    return open[i];
                 }
             }
 
@@ -38,70 +39,76 @@ public static class ServiceOverlays
         }
     }
 
+    /// <summary>Puts the overlay on top (once); from the next poll on it holds the pointer if it captures input.</summary>
     public static void Show(ServiceOverlay overlay)
     {
         ArgumentNullException.ThrowIfNull(overlay);
         EngineSystems.Get<Driver>();
-        if (s_open.Contains(overlay))
+        State state = S;
+        if (state.Open.Contains(overlay))
         {
             return;
         }
 
-        s_open.Add(overlay);
+        state.Open.Add(overlay);
         overlay.Layout(Screen.Width, Screen.Height);
         if (overlay.CapturesInput)
         {
             PointerInput.Capture(overlay);
         }
 
-        s_canvas.Sync(s_open);
+        state.Canvas.Sync(state.Open);
     }
 
+    /// <summary>Takes the overlay off the screen and gives the pointer back.</summary>
     public static void Close(ServiceOverlay overlay)
     {
-        if (s_open.Remove(overlay))
+        State state = S;
+        if (state.Open.Remove(overlay))
         {
             PointerInput.ReleaseCapture(overlay);
-            s_canvas.Sync(s_open);
+            state.Canvas.Sync(state.Open);
         }
     }
 
     private static void Update()
     {
         float realDelta = Time.UnscaledDeltaTime;
-        for (int i = s_open.Count - 1; i >= 0; i--)
+        State state = S;
+        List<ServiceOverlay> open = state.Open;
+        for (int i = open.Count - 1; i >= 0; i--)
         {
-            if (i < s_open.Count)
+            if (i < open.Count)
             {
-                ServiceOverlay overlay = s_open[i];
+                ServiceOverlay overlay = open[i];
                 Guard.Run(overlay, realDelta, static (o, dt) => o.Tick(dt));
                 overlay.Layout(Screen.Width, Screen.Height);
             }
         }
 
-        RoutePointer(InputOwner);
-        s_canvas.Sync(s_open);
+        RoutePointer(state, InputOwner);
+        state.Canvas.Sync(open);
     }
 
-    private static void RoutePointer(ServiceOverlay? owner)
+    private static void RoutePointer(State state, ServiceOverlay? owner)
     {
         PointerState now = PointerInput.Raw;
         bool wentDown = now.Held && !PointerInput.RawPrevious.Held;
         bool wentUp = !now.Held && PointerInput.RawPrevious.Held;
         if (owner is null)
         {
-            s_pressed = null;
+            state.Pressed = null;
             return;
         }
 
         if (wentDown)
         {
-            s_pressed = HitButton(owner, now);
+            state.Pressed = HitButton(owner, now);
         }
         else if (wentUp)
         {
-            OverlayButton? pressed = s_pressed;
-            s_pressed = null;
+            OverlayButton? pressed = state.Pressed;
+            state.Pressed = null;
             if (pressed is not null && ReferenceEquals(pressed, HitButton(owner, now)))
             {
                 Guard.Run(owner, o => o.OnButton(pressed));
@@ -124,25 +131,19 @@ public static class ServiceOverlays
         return null;
     }
 
-    private static void Clear()
-    {
-        foreach (ServiceOverlay overlay in s_open)
-        {
-            PointerInput.ReleaseCapture(overlay);
-        }
-
-        s_open.Clear();
-        s_pressed = null;
-        s_canvas.Clear();
-    }
-
     /// <summary>Runs the overlays in the frame, before the UI and the game read the pointer.</summary>
     private sealed class Driver : EngineSystem
     {
         public override int Order => -1000;
 
         public override void AfterInput() => Update();
+    }
 
-        public override void Reset() => Clear();
+    /// <summary>One host's overlays and the button pressed on the top one.</summary>
+    internal sealed class State
+    {
+        public readonly List<ServiceOverlay> Open = new();
+        public readonly ServiceOverlayCanvas Canvas = new();
+        public OverlayButton? Pressed;
     }
 }

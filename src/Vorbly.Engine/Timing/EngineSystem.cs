@@ -23,6 +23,6 @@ public abstract class EngineSystem
     /// <summary>A scene was loaded; drop what belonged to the previous one.</summary>
     public virtual void SceneLoaded() { }
 
-    /// <summary>The engine is being reset (a new host starts).</summary>
+    /// <summary>The host that owns this system ended (a new one starts): let go of what the system holds.</summary>
     public virtual void Reset() { }
 }

@@ -1,15 +1,35 @@
 namespace Vorbly.Engine.Timing;
 
-/// <summary>The registered engine systems.</summary>
+/// <summary>The current host's engine systems, in the order they run.</summary>
 public static class EngineSystems
 {
-    private static readonly List<EngineSystem> s_systems = new();
+    /// <summary>Every system of the current host, sorted by <see cref="EngineSystem.Order"/>.</summary>
+    public static IReadOnlyList<EngineSystem> All => EngineContext.Current.Systems.List;
 
-    public static IReadOnlyList<EngineSystem> All => s_systems;
-
+    /// <summary>The current host's system of type T, made and added on first use.</summary>
     public static T Get<T>() where T : EngineSystem, new()
     {
-        foreach (EngineSystem s in s_systems)
+        EngineContext context = EngineContext.Current;
+        if (Slot<T>.Cached is { } cached && ReferenceEquals(cached.Context, context))
+        {
+            return cached.System;
+        }
+
+        T system = Find<T>(context.Systems.List) ?? Added(context.Systems, new T());
+        Slot<T>.Cached = new Slot<T>(context, system);
+        return system;
+    }
+
+    /// <summary>Adds a system to the current host (once; a second add of the same system does nothing).</summary>
+    public static void Add(EngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        Added(EngineContext.Current.Systems, system);
+    }
+
+    private static T? Find<T>(List<EngineSystem> systems) where T : EngineSystem
+    {
+        foreach (EngineSystem s in systems)
         {
             if (s is T match)
             {
@@ -17,31 +37,34 @@ public static class EngineSystems
             }
         }
 
-        var created = new T();
-        Add(created);
-        return created;
+        return null;
     }
 
-    public static void Add(EngineSystem system)
+    private static T Added<T>(State state, T system) where T : EngineSystem
     {
-        ArgumentNullException.ThrowIfNull(system);
-        if (s_systems.Contains(system))
+        List<EngineSystem> systems = state.List;
+        if (systems.Contains(system))
         {
-            return;
+            return system;
         }
 
-        s_systems.Add(system);
+        systems.Add(system);
         // Stable: insertion order among equal orders.
-        EngineSystem[] sorted = s_systems.OrderBy(static s => s.Order).ToArray();
-        s_systems.Clear();
-        s_systems.AddRange(sorted);
+        EngineSystem[] sorted = systems.OrderBy(static s => s.Order).ToArray();
+        systems.Clear();
+        systems.AddRange(sorted);
+        return system;
     }
 
-    internal static void ResetAll()
+    /// <summary>One host's systems.</summary>
+    internal sealed class State
     {
-        foreach (EngineSystem s in s_systems)
-        {
-            s.Reset();
-        }
+        public readonly List<EngineSystem> List = new();
+    }
+
+    // The last lookup of each system type, so the per-frame lookups skip the search.
+    private sealed record Slot<T>(EngineContext Context, T System) where T : EngineSystem
+    {
+        public static Slot<T>? Cached;
     }
 }

@@ -6,11 +6,10 @@ namespace Vorbly.Engine.Tweens;
 /// <summary>Advances every running tween once per rendered frame, in the frame's task step.</summary>
 public sealed class TweenSystem : EngineSystem
 {
-    private static TweenSystem? s_instance;
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _added = new();
 
-    public static TweenSystem Instance => s_instance ??= EngineSystems.Get<TweenSystem>();
+    public static TweenSystem Instance => EngineSystems.Get<TweenSystem>();
 
     public override int Order => 100;
 

@@ -19,18 +19,23 @@ public sealed class UiSystem : EngineSystem
     public const float DragThreshold = 10f;
 
     private static readonly Comparison<Canvas> s_drawOrder = CompareDrawOrder;
-    private static UiSystem? s_instance;
     private readonly List<Canvas> _canvases = new();
     private readonly UiDrawList _drawList = new();
     private readonly List<RaycastEntry> _targets = new();
     private readonly PointerEventData _event = new();
     private bool _orderChanged;
     private Press _press;
+    private IWorldProjection _projection = MainCameraProjection.Instance;
 
     /// <summary>The camera that world-space canvases are seen through: the main camera unless replaced.</summary>
-    public static IWorldProjection Projection { get; set; } = MainCameraProjection.Instance;
+    public static IWorldProjection Projection
+    {
+        get => Instance._projection;
+        set => Instance._projection = value;
+    }
 
-    public static UiSystem Instance => s_instance ??= EngineSystems.Get<UiSystem>();
+    /// <summary>The current host's UI system.</summary>
+    public static UiSystem Instance => EngineSystems.Get<UiSystem>();
 
     public override int Order => -100;
 
@@ -55,7 +60,7 @@ public sealed class UiSystem : EngineSystem
         _drawList.Clear();
         _press = default;
         PointerOverUi = false;
-        Projection = MainCameraProjection.Instance;
+        _projection = MainCameraProjection.Instance;
         Font.ResetDefault();
     }
 

@@ -1,16 +1,13 @@
+using Vorbly.Engine;
+
 namespace Vorbly.Framework;
 
-/// <summary>Puts the framework's process-wide state back to a fresh start (tests and tools run many games).</summary>
+/// <summary>
+/// Puts the game's process-wide state back now. A new host does this by itself; a test calls it after its
+/// host is gone, so the next test starts clean even before it makes a host. Each piece of state registers its
+/// own reset with <see cref="EngineContext.RegisterReset"/>.
+/// </summary>
 public static class FrameworkReset
 {
-    public static void All()
-    {
-        ZkUtil.ResetForTests();
-        ZkSingletons.ResetAll();
-        UtilityExtensions.ResetTemplates();
-        ZkMVCController.ResetSharedReferences();
-        Gameplay.BallView.Distance_Test = false;
-        Gameplay.DestroyableObject.ResetShared();
-        Gameplay.MapModulerController.ResetShared();
-    }
+    public static void All() => EngineContext.ResetGameState();
 }

@@ -1,3 +1,4 @@
+using Vorbly.Engine;
 using Vorbly.Data;
 using Vorbly.Gameplay;
 using Vorbly.Services;
@@ -30,7 +31,9 @@ public abstract class ZkMVCController : ZkMVCObject
         _flow ??= GetController<GameFlowController>();
     }
 
-    /// <summary>Forgets the shared references (each test starts a fresh game).</summary>
+    static ZkMVCController() => EngineContext.RegisterReset(ResetSharedReferences);
+
+    /// <summary>Forgets the shared references (each new game finds its own).</summary>
     internal static void ResetSharedReferences()
     {
         _sound = null;

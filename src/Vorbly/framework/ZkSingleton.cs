@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Vorbly.Engine;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Platform;
@@ -19,7 +20,7 @@ public abstract class ZkSingleton<T> : Behaviour where T : ZkSingleton<T>
     /// <summary>True once this object has become the instance and has been initialised.</summary>
     public bool m_bInitialized;
 
-    static ZkSingleton() => ZkSingletons.RegisterReset(static () =>
+    static ZkSingleton() => EngineContext.RegisterReset(static () =>
     {
         m_bApplicationQuit = false;
         m_Instance = null;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Reactive.Concurrency;
 using System.Reactive.Linq;
+using Vorbly.Engine;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
@@ -153,6 +154,8 @@ public static partial class ZkUtil
             IsQuillPlaying = false;
         }
     }
+
+    static ZkUtil() => EngineContext.RegisterReset(ResetForTests);
 
     /// <summary>Drops every queued entry too (tests and tools that start a fresh game).</summary>
     internal static void ResetForTests()

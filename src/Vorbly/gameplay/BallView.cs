@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Engine;
 using Vorbly.Engine.Animation;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
@@ -26,6 +27,8 @@ public class BallView : ZkMVCView
 
     /// <summary>Test mode: a tap launches at once towards <see cref="_powerMax"/>, and the other parts skip their effects.</summary>
     public static bool Distance_Test { get; set; }
+
+    static BallView() => EngineContext.RegisterReset(static () => Distance_Test = false);
 
 #pragma warning disable CA1051 // editor-set values
     public float _powerMax = 100f;

@@ -1,3 +1,4 @@
+using Vorbly.Engine;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
@@ -98,6 +99,8 @@ public static class UtilityExtensions
         ArgumentNullException.ThrowIfNull(t);
         t.Text = text;
     }
+
+    static UtilityExtensions() => EngineContext.RegisterReset(ResetTemplates);
 
     /// <summary>Forgets every template (a new game in the same process builds its screens again).</summary>
     internal static void ResetTemplates() => _replaceStringDiction.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Engine;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Particles;
 using Vorbly.Engine.Physics;
@@ -52,7 +53,9 @@ public sealed class DestroyableObject : Component
         _ballBody = body;
     }
 
-    /// <summary>Forgets the class-wide references (a new scene, or a test).</summary>
+    static DestroyableObject() => EngineContext.RegisterReset(ResetShared);
+
+    /// <summary>Forgets the class-wide references (a new scene, or a new game).</summary>
     internal static void ResetShared()
     {
         _ballController = null;

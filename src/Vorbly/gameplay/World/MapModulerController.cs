@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Engine;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
@@ -48,6 +49,8 @@ public sealed partial class MapModulerController : ZkMVCController
     public MapRuntimeInfo RuntimeInfo => _runtimeInfo;
 
     public static bool IsRunLoopStopped => _bStopRunLoop;
+
+    static MapModulerController() => EngineContext.RegisterReset(ResetShared);
 
     internal static void ResetShared() => _bStopRunLoop = true;
 
