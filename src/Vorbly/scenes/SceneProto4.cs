@@ -12,7 +12,8 @@ namespace Vorbly.Scenes;
 /// <summary>
 /// The stand-alone ball-flight prototype: a long field with power pads and a goal wall, a ball on its tee,
 /// the prototype's manager and its chase and orbit cameras, a contact marker, a predicted flight path and a
-/// floating transform readout. A small batting panel swings, fungoes, resets and goes back to the menu.
+/// floating transform readout, and the earlier ads component with its bottom banner. A small batting panel
+/// swings, fungoes, resets, shows the ads component's interstitial and video, and goes back to the menu.
 /// Start it with <c>--scene SceneProto4</c>.
 /// </summary>
 public static class SceneProto4
@@ -62,6 +63,7 @@ public static class SceneProto4
         panel.Marker = marker;
         panel.PathLine = path;
         panel.Tee = TeePosition;
+        panel.Ads = new SceneObject("AdMob").AddComponent<AdMob>();
     }
 
     private static void BuildLight()

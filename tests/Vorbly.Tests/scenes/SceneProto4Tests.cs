@@ -1,9 +1,11 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Proto;
 using Vorbly.Scenes;
+using Vorbly.Scenes.Proto;
 
 namespace Vorbly.Tests.Scenes;
 
@@ -53,6 +55,21 @@ public sealed class SceneProto4Tests : IDisposable
         Assert.Same(Camera.Main, engine._mainCamera);
         Assert.Equal(3, engine.GameResetEvents.Count); // the ball and the two chase cameras of this visit only
         Assert.True(_host.RunUntil(() => engine._engineState == EngineState.AIR, 60));
+    }
+
+    [Fact]
+    public void The_earlier_ads_component_shows_its_banner_and_its_interstitial_on_request()
+    {
+        var ads = new FakeAds();
+        PlatformServices.Ads = ads;
+        _host.RunFrames(3);
+
+        Assert.True(ads.IsBannerVisible);
+        AdMob admob = Assert.Single(Scene.Active!.FindAll<AdMob>());
+        Assert.Same(admob, Scene.Active.FindFirst<ProtoBattingPanel>()!.Ads);
+        admob.ShowB();
+        _host.RunFrames(3);
+        Assert.Equal(1, ads.ShowCount);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using Color = Vorbly.Engine.Rendering.Color;
 namespace Vorbly.Scenes.Proto;
 
 /// <summary>
-/// The prototype scene's batting stand: buttons to swing, fungo, reset and leave, and, while auto play is on,
+/// The prototype scene's batting stand: buttons to swing, fungo, reset, show an ad and leave, and, while auto play is on,
 /// a swing every few seconds. A swing makes a contact on the ball, marks it, draws the predicted path and
 /// launches the ball with the contact's power and a random spin.
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class ProtoBattingPanel : Behaviour
     public ZkLineSupporter? PathLine { get; set; }
 
     public Vector3 Tee { get; set; }
+
+    /// <summary>The scene's earlier ads component, whose interstitial and video the panel shows.</summary>
+    public AdMob? Ads { get; set; }
 
     public bool AutoPlay { get; set; } = true;
 
@@ -155,6 +158,21 @@ public sealed class ProtoBattingPanel : Behaviour
         if (Engine is not null)
         {
             DebugGui.Label(new Rect(176f, y + 36f, 300f, 26f), "State: " + Engine._engineState);
+        }
+
+        if (Ads is null)
+        {
+            return;
+        }
+
+        if (DebugGui.Button(new Rect(8f, y + 68f, 110f, 30f), "Interstitial"))
+        {
+            Ads.ShowB();
+        }
+
+        if (DebugGui.Button(new Rect(124f, y + 68f, 110f, 30f), "Video"))
+        {
+            Ads.ShowC();
         }
     }
 
