@@ -46,6 +46,7 @@ public class ZkBall : Behaviour
     private bool _onCollisionEnter;
     private bool _isGround;
     private bool _bLaunched;
+    private bool _movedSinceLaunch;
     private ZkLineSupporter? _lineSupporter;
     private IDisposable? _restWatch;
 
@@ -229,6 +230,7 @@ public class ZkBall : Behaviour
         }
 
         _bLaunched = true;
+        _movedSinceLaunch = false;
         ZkGameEngineManager.Invoke(_ballActionLaunchEvents);
     }
 
@@ -306,9 +308,20 @@ public class ZkBall : Behaviour
         }
     }
 
+    // Only a ball seen awake since its launch can have come to rest: a ball pushed while asleep may still
+    // read as asleep until the next physics step, and that is no finished flight.
     private void WatchRest()
     {
-        if (_bLaunched && _body is not null && _body.IsSleeping())
+        if (!_bLaunched || _body is null)
+        {
+            return;
+        }
+
+        if (!_body.IsSleeping())
+        {
+            _movedSinceLaunch = true;
+        }
+        else if (_movedSinceLaunch)
         {
             _bLaunched = false;
             ZkGameEngineManager.Invoke(_ballActionFinishEvents, true);

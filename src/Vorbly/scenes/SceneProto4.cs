@@ -20,9 +20,22 @@ public static class SceneProto4
 {
     public const string Name = "SceneProto4";
 
-    public static readonly Vector3 TeePosition = new(0f, 0.3f + PrototypeTemplates.BallRadius, 0f);
+    /// <summary>
+    /// The ball waits on its tee at the world origin, so the ball's test launch, which starts there, leaves
+    /// from free space: the field lies below it.
+    /// </summary>
+    public static readonly Vector3 TeePosition = Vector3.Zero;
 
-    private const float FieldLength = 140f;
+    /// <summary>The height of the turf: the tee's top carries the ball's underside.</summary>
+    public const float FieldTop = -(TeeHeight + PrototypeTemplates.BallRadius);
+
+    public const float FieldLength = 100f;
+
+    private const float TeeHeight = 0.3f;
+
+    // Drag high enough that a spinning ball stops rolling by itself within seconds, and power to match.
+    private const float BallDrag = 2f;
+    private const float BallPower = 130f;
 
     private static readonly Color s_field = Color.FromBytes(126, 200, 110);
     private static readonly Color s_stripe = Color.FromBytes(108, 184, 96);
@@ -48,9 +61,12 @@ public static class SceneProto4
         ZkBall ball = BuildBall(engine);
         ZkActionCamera action = Instance(ZkResourceTag.ActionCamera).GetComponent<ZkActionCamera>()!;
         action.StartTrack(ball.SceneObject);
+        ViewFloor floor = action._camera!.SceneObject.AddComponent<ViewFloor>();
+        floor.Floor = FieldTop;
+        floor.Target = ball.Transform;
         SceneObject supporter = Instance(ZkResourceTag.CameraSupporter);
-        supporter.GetComponent<Camera>()!.Depth = -1f;
         supporter.GetComponent<ZkCameraSupporter>()!.StartTrack(ball.SceneObject);
+        ProtoCameraSwitch.Attach(new SceneObject("CameraSwitch"), [("Orbit", action._camera), ("Chase", supporter.GetComponent<Camera>()!), ("Main", Camera.Main!)]);
 
         var markerObject = new SceneObject("BallMarker");
         markerObject.Transform.Position = TeePosition;
@@ -78,28 +94,28 @@ public static class SceneProto4
         SceneObject field = Primitives.Create(PrimitiveType.Box, "Ground", s_field);
         field.Tag = ZkBall.GroundTag;
         field.Transform.LocalScale = new Vector3(60f, 1f, FieldLength + 40f);
-        field.Transform.Position = new Vector3(0f, -0.5f, FieldLength * 0.5f);
+        field.Transform.Position = new Vector3(0f, FieldTop - 0.5f, FieldLength * 0.5f);
         field.AddComponent<BoxCollider>().Material = new PhysicsMaterial("Turf") { Friction = 0.9f, Bounciness = 0.35f };
 
         for (float z = 10f; z < FieldLength; z += 20f)
         {
             SceneObject stripe = Primitives.Create(PrimitiveType.Box, "Stripe", s_stripe);
             stripe.Transform.LocalScale = new Vector3(60f, 0.02f, 10f);
-            stripe.Transform.Position = new Vector3(0f, 0.01f, z);
+            stripe.Transform.Position = new Vector3(0f, FieldTop + 0.01f, z);
         }
 
-        foreach ((float x, float z) in (ReadOnlySpan<(float, float)>)[(0f, 30f), (-6f, 55f), (5f, 80f)])
+        foreach ((float x, float z) in (ReadOnlySpan<(float, float)>)[(0f, 22f), (-5f, 32f), (5f, 42f)])
         {
-            Instance(ZkResourceTag.Powerup).Transform.Position = new Vector3(x, 0.05f, z);
+            Instance(ZkResourceTag.Powerup).Transform.Position = new Vector3(x, FieldTop + 0.05f, z);
         }
 
         SceneObject goal = Primitives.Create(PrimitiveType.Box, "GoalTarget", s_goal);
         goal.Tag = ZkBall.GoalTargetTag;
         goal.Transform.LocalScale = new Vector3(30f, 8f, 1f);
-        goal.Transform.Position = new Vector3(0f, 4f, FieldLength);
+        goal.Transform.Position = new Vector3(0f, FieldTop + 4f, FieldLength);
         goal.AddComponent<BoxCollider>();
 
-        Instance(ZkResourceTag.BallWaitHit).Transform.Position = new Vector3(0f, 0.125f, 0f);
+        Instance(ZkResourceTag.BallWaitHit).Transform.Position = new Vector3(0f, FieldTop + 0.125f, 0f);
     }
 
     private static void BuildMainCamera()
@@ -108,8 +124,9 @@ public static class SceneProto4
         Camera camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 500f;
-        obj.Transform.Position = new Vector3(0f, 5f, 8f);
-        obj.Transform.LookAt(new Vector3(0f, 1f, 30f));
+        // Behind the tee, so the batting and the flight down the field are both in view.
+        obj.Transform.Position = new Vector3(0f, 4f, -9f);
+        obj.Transform.LookAt(new Vector3(0f, 0f, 25f));
     }
 
     private static ZkBall BuildBall(ZkGameEngineManager engine)
@@ -117,6 +134,8 @@ public static class SceneProto4
         SceneObject obj = Instance(ZkResourceTag.Ball);
         obj.Transform.Position = TeePosition;
         ZkBall ball = obj.GetComponent<ZkBall>()!;
+        ball._powerMax = BallPower;
+        obj.GetComponent<Rigidbody>()!.Drag = BallDrag;
         ball.StartInitial();
         ball.BallActionLaunchEvents.Add(() => ZkGameEngineManager.Invoke(engine.MoveActionLaunchEvents));
         ball.BallActionGroundEvents.Add(() => ZkGameEngineManager.Invoke(engine.MoveActionGroundEvents));

@@ -186,6 +186,22 @@ public sealed class ZkBallTests : IDisposable
     }
 
     [Fact]
+    public void A_ball_launched_from_sleep_flies_and_does_not_end_its_flight_in_the_launch_frame()
+    {
+        ZkBall ball = ProtoWorld.Ball(new Vector3(0f, 0.5f, 0f));
+        ProtoWorld.Floor(ZkBall.GroundTag, Vector3.Zero, new Vector3(20f, 1f, 20f));
+        Assert.True(_world.Host.RunUntil(() => ball.body!.IsSleeping(), 600));
+        var finishes = new List<bool>();
+        ball.BallActionFinishEvents.Add(finishes.Add);
+
+        ball.Launch(ball.Transform.Position, Vector3.Normalize(new Vector3(0f, 1f, 1f)), 0.4f, Vector3.Zero);
+        _world.Host.RunFrame();
+
+        Assert.Empty(finishes);
+        Assert.True(_world.Host.RunUntil(() => ball.Transform.Position.Z > 2f, 100), $"the ball is at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void Stopping_freezes_the_ball_and_hides_its_trails()
     {
         ZkBall ball = ProtoWorld.Ball(new Vector3(0f, 5f, 0f));

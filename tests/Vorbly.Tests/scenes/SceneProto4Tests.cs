@@ -1,5 +1,7 @@
+using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Input;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
@@ -40,7 +42,7 @@ public sealed class SceneProto4Tests : IDisposable
 
         Assert.Equal(1f, Engine.Timing.Time.TimeScale);
         Assert.Same(Camera.Main, engine._mainCamera);
-        Assert.Equal(1f, Camera.Shown!.Depth);
+        Assert.Same(Scene.Active!.FindFirst<ZkActionCamera>()!._camera, Camera.Shown);
     }
 
     [Fact]
@@ -85,5 +87,88 @@ public sealed class SceneProto4Tests : IDisposable
         Assert.Null(Scene.Active.FindFirst<ZkBall>(includeInactive: true));
         Assert.Equal(0.02f, Engine.Timing.Time.FixedDeltaTime);
         Assert.Equal(60, Engine.Timing.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void Every_auto_play_flight_travels_and_comes_to_rest_by_itself_with_the_view_above_the_field()
+    {
+        ZkBall ball = Scene.Active!.FindFirst<ZkBall>()!;
+        var flights = new List<(int Frames, float Travel)>();
+        int frame = 0;
+        int launchedAt = 0;
+        int launches = 0;
+        Vector3 from = default;
+        ball.BallActionLaunchEvents.Add(() => (launchedAt, from, launches) = (frame, ball.Transform.Position, launches + 1));
+        ball.BallActionFinishEvents.Add(_ => flights.Add((frame - launchedAt, Vector3.Distance(from, ball.Transform.Position))));
+        float lowestView = float.MaxValue;
+
+        for (; frame < 30 * 60; frame++)
+        {
+            _host.RunFrame();
+            lowestView = MathF.Min(lowestView, Camera.Shown!.Transform.Position.Y);
+        }
+
+        Assert.True(flights.Count >= 4, $"{flights.Count} flights came to rest");
+        Assert.InRange(launches - flights.Count, 0, 1); // only the last may still be under way
+        Assert.All(flights, f => Assert.True(f.Frames > 1 && f.Travel > 10f, $"a flight of {f.Frames} frames over {f.Travel} m"));
+        Assert.True(lowestView >= SceneProto4.FieldTop + ViewFloor.Clearance - 1e-3f, $"the view went down to y = {lowestView}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(40)]
+    public void A_swing_any_number_of_frames_after_a_reset_launches_the_ball(int frames)
+    {
+        ProtoBattingPanel panel = Scene.Active!.FindFirst<ProtoBattingPanel>()!;
+        panel.AutoPlay = false;
+        ZkBall ball = panel.Ball!;
+        var finishes = new List<bool>();
+        ball.BallActionFinishEvents.Add(finishes.Add);
+        panel.ResetFlight();
+        _host.RunFrames(frames);
+
+        panel.Swing();
+        _host.RunFrame();
+
+        Assert.Empty(finishes);
+        Assert.True(_host.RunUntil(() => ball.Transform.Position.Z > 5f, 90), $"the ball is at {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void Tab_shows_each_of_the_prototype_s_cameras_in_turn_and_each_sees_the_ball_in_flight()
+    {
+        ZkBall ball = Scene.Active!.FindFirst<ZkBall>()!;
+        Assert.True(_host.RunUntil(() => ball.IsLaunched, 60));
+        _host.RunFrames(20);
+        var seen = new List<Camera>();
+
+        for (int view = 0; view < 3; view++)
+        {
+            Camera shown = Camera.Shown!;
+            Vector3 at = shown.WorldToViewportPoint(ball.Transform.Position);
+            Assert.True(at.Z > 0f && at.X is > 0f and < 1f && at.Y is > 0f and < 1f, $"{shown.SceneObject.Name} sees the ball at {at}");
+            seen.Add(shown);
+            _host.Pointer.PressKey(ProtoCameraSwitch.SwitchKey);
+            _host.RunFrame();
+        }
+
+        Assert.Equal(3, seen.Distinct().Count());
+        Assert.Same(seen[0], Camera.Shown);
+    }
+
+    [Fact]
+    public void The_test_launch_leaves_from_free_space_and_flies_down_the_field()
+    {
+        ZkBall ball = Scene.Active!.FindFirst<ZkBall>()!;
+        Scene.Active!.FindFirst<ProtoBattingPanel>()!.AutoPlay = false;
+
+        ball.TestLaunch();
+        _host.RunFrames(60);
+
+        Vector3 at = ball.Transform.Position;
+        Assert.True(at.Z > 5f && MathF.Abs(at.X) < 10f && at.Y > SceneProto4.FieldTop, $"the ball is at {at}");
     }
 }

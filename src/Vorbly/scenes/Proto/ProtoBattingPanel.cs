@@ -205,7 +205,8 @@ public sealed class ProtoBattingPanel : Behaviour
             return;
         }
 
-        simulation.Draw(new Vector3(0f, -9.81f, 0f), force, 1f, 0.05f, Tee, direction, 0f);
+        float drag = Ball.body?.Drag ?? 0f;
+        simulation.Draw(new Vector3(0f, -9.81f, 0f), force, 1f, drag, Tee, direction, SceneProto4.FieldTop);
         if (simulation._list.Count > 1)
         {
             PathLine.SceneObject.SetActive(true);
