@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorbly.Engine.Animation;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Timing;
 using Vorbly.Engine.Tweens;
 using Vorbly.Framework;
 
@@ -265,9 +266,16 @@ public class BattingStartView : ZkMVCView
             case ZkMVCState.StateLevelUpDefault:
                 IdleBatSwing(delta, _idleFinishTime + 0.1f);
                 break;
-            case ZkMVCState.StateBattingMovie:
-                Pitch(delta);
-                break;
+        }
+    }
+
+    // The pitch runs once per rendered frame by the scaled frame time, so it takes the same game time at any
+    // frame rate (fixed steps come a varying number of times per frame).
+    protected override void OnFrame()
+    {
+        if (_mvcManager?.CurrentState == ZkMVCState.StateBattingMovie)
+        {
+            Pitch(Time.FrameDeltaTime);
         }
     }
 

@@ -115,14 +115,16 @@ public class TimeScaleController : ZkMVCController
         }
     }
 
-    public override void RunFrame(float delta, ZkMVCState state)
+    // An effect's duration is seconds of real time, counted once per rendered frame: counted in scaled time, or
+    // once per fixed step, a slow motion would last about the square of what it says.
+    protected override void OnFrame()
     {
         if (Quiet)
         {
             return;
         }
 
-        float dt = Time.SmoothDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (_timescaleStopWork)
         {
             _timescaleChangeWork = false;

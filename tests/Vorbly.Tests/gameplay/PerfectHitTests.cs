@@ -6,6 +6,51 @@ namespace Vorbly.Tests.Gameplay;
 
 public sealed class PerfectHitTests
 {
+    // Frames per second, arrow angle -> the pitch takes 1.5 s of game time at any frame rate; a normal tap
+    // launches 1.5 s after it, a perfect one (slowed at the middle of the pitch) under 2.5 s after it.
+    [Theory]
+    [InlineData(30, 12f)]
+    [InlineData(50, 12f)]
+    [InlineData(60, 12f)]
+    [InlineData(30, 0.5f)]
+    [InlineData(50, 0.5f)]
+    [InlineData(60, 0.5f)]
+    public void ThePitchTakesTheSameGameTimeAtAnyFrameRateAndAPerfectHitsSlowMotionIsABeat(int fps, float arrow)
+    {
+        using var game = new SwingGame(frameDelta: 1f / fps);
+        game.WaitForSwing();
+        game.AimArrow(arrow);
+        double gameStart = Time.Elapsed;
+        double realStart = Time.UnscaledElapsed;
+        double pitchGame = 0;
+
+        game.Controller<TouchWaitController>().OnClick(default);
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            if (game.State == ZkMVCState.StateBattingMovie)
+            {
+                pitchGame += Time.FrameDeltaTime;
+            }
+
+            return game.Ball.Launched;
+        }, 2000), "the ball was never launched");
+
+        double real = Time.UnscaledElapsed - realStart;
+        double frame = 1.0 / fps;
+        bool perfect = game.Controller<BattingStartController>().LaunchAngleLevel == 0;
+        Assert.Equal(arrow < 1f, perfect);
+        Assert.InRange(pitchGame, 1.5 - frame, 1.5 + frame + 1e-3);
+        Assert.InRange(Time.Elapsed - gameStart, 1.5 - frame, 1.5 + 2 * frame);
+        if (perfect)
+        {
+            Assert.InRange(real, 1.6, 2.5);
+        }
+        else
+        {
+            Assert.InRange(real, 1.5 - frame, 1.5 + 2 * frame);
+        }
+    }
+
     [Fact]
     public void APerfectHitSlowsThePitchAtItsMiddleAndTheLaunchAfterTheFlyingScaleIsSet()
     {

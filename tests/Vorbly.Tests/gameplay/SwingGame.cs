@@ -20,7 +20,7 @@ internal sealed class SwingGame : IDisposable
     public const int GroundLayer = 8;
     private readonly string? _ownFolder;
 
-    public SwingGame(bool freshPlayer = false, bool flatField = true)
+    public SwingGame(bool freshPlayer = false, bool flatField = true, float frameDelta = 0.02f)
     {
         FrameworkReset.All();
         if (freshPlayer)
@@ -30,7 +30,7 @@ internal sealed class SwingGame : IDisposable
         }
 
         Log = new LogCapture();
-        Host = new HeadlessHost(frameDelta: 0.02f);
+        Host = new HeadlessHost(frameDelta: frameDelta);
         if (Layers.NameToLayer(BallView.GroundTag) < 0)
         {
             Layers.SetName(GroundLayer, BallView.GroundTag);
