@@ -23,6 +23,7 @@ internal sealed class BenchGame : IDisposable
         Application.Configure([]);
         Application.SetPersistentDataPath(_folder);
         GameScenes.RegisterAll();
+        FrameworkReset.All();
         Host = new HeadlessHost(frameDelta: frameDelta);
         Host.LoadScene(GameScenes.Game);
         Manager = Scene.Active!.FindFirst<ZkMVCManager>()!;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -40,6 +41,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     // The length of the last solver step: gravity bridges from its middle to the middle of the next.
     private float _lastSlice;
+    private PhysicsStepTimes _times;
 
     public PhysicsSystem()
     {
@@ -65,7 +67,16 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     public int ContactCount => _contacts.Count;
 
+    public PhysicsStepTimes Times => _times;
+
     public override void FixedStep(float deltaTime)
+    {
+        long started = Stopwatch.GetTimestamp();
+        Step(deltaTime);
+        _times = _times with { StepTicks = _times.StepTicks + (Stopwatch.GetTimestamp() - started), Steps = _times.Steps + 1 };
+    }
+
+    private void Step(float deltaTime)
     {
         if (_bodies.Count > 0)
         {
@@ -131,7 +142,9 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
                 _bodies[i].StartSlice(fall, bouncing);
             }
 
+            long solving = Stopwatch.GetTimestamp();
             _world.Step(slice, false);
+            _times = _times with { SolverTicks = _times.SolverTicks + (Stopwatch.GetTimestamp() - solving) };
             _lastSlice = slice;
             _overlaps.Collect(_movers);
             remaining -= slice;

@@ -23,6 +23,9 @@ public static class PhysicsWorld
         set => PhysicsSystem.Instance.Gravity = value;
     }
 
+    /// <summary>What this engine's physics steps, and the solver inside them, have taken so far.</summary>
+    public static PhysicsStepTimes StepTimes => PhysicsSystem.Instance.Times;
+
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.AllMask, bool includeTriggers = false)

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Physics;
+using Vorbly.Framework;
+using Vorbly.Proto;
+using Vorbly.Scenes;
+
+namespace Vorbly.Bench.Game;
+
+/// <summary>
+/// The tuning tool's batch on the real game scene, headless and as fast as the machine goes, as
+/// <c>--simulate rows</c> plays it: swings per second, the CPU time of a swing (every thread of the process,
+/// the collections included), and the engine's physics step on the real map against the solver's own steps
+/// inside it.
+/// </summary>
+public sealed class SwingBatchReport : IBenchReport
+{
+    private const int Batches = 3;
+    private const int FrameLimit = 400_000;
+
+    public string Name => "swing-batch";
+
+    public void Run(TextWriter output)
+    {
+        SimulationWorkspace.Use();
+        GameScenes.RegisterAll();
+        for (int batch = 0; batch < Batches; batch++)
+        {
+            RunBatch(output, batch + 1);
+        }
+    }
+
+    private static void RunBatch(TextWriter output, int number)
+    {
+        FrameworkReset.All();
+        using var host = new HeadlessHost();
+        host.LoadScene(GameScenes.Game);
+        ZkMVCManager manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
+        if (!host.RunUntil(() => manager.CurrentState == ZkMVCState.StateBattingWait, 600))
+        {
+            output.WriteLine("the game never waited for its first swing");
+            return;
+        }
+
+        SimulationController tool = Scene.Active.FindFirst<SimulationController>()!;
+        int swings = 0;
+        bool flying = false;
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        PhysicsStepTimes physics = PhysicsWorld.StepTimes;
+        long started = Stopwatch.GetTimestamp();
+        if (!tool.RunBatch(tool._panelResultBatch, boundData: false))
+        {
+            output.WriteLine("the batch did not start");
+            return;
+        }
+
+        bool finished = host.RunUntil(() =>
+        {
+            bool now = manager.CurrentState == ZkMVCState.StateFlying;
+            swings += now && !flying ? 1 : 0;
+            flying = now;
+            return !manager.IsSimulationMode;
+        }, FrameLimit);
+        double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        physics = PhysicsWorld.StepTimes - physics;
+        double stepMs = physics.StepTicks * 1000.0 / Stopwatch.Frequency;
+        double solverMs = physics.SolverTicks * 1000.0 / Stopwatch.Frequency;
+        output.WriteLine(FormattableString.Invariant(
+            $"batch {number}: {swings} swings{(finished ? "" : " (not finished)")} in {seconds:0.00} s: {swings / seconds:0.0} swings/s, CPU {cpuMs / swings:0.0} ms per swing (wall {seconds * 1000.0 / swings:0.0} ms)"));
+        output.WriteLine(FormattableString.Invariant(
+            $"  physics per swing: engine step {stepMs / swings:0.00} ms, solver inside it {solverMs / swings:0.00} ms, ratio {stepMs / solverMs:0.00} ({physics.Steps / swings} steps per swing)"));
+        output.WriteLine(FormattableString.Invariant(
+            $"  collections: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; heap after {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB"));
+    }
+}
