@@ -1,9 +1,11 @@
+using RectangleF = System.Drawing.RectangleF;
 using Raylib_cs;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
+using Vorbly.Engine.Window.Input;
 
 namespace Vorbly.Engine.Window;
 
@@ -14,8 +16,8 @@ namespace Vorbly.Engine.Window;
 /// </summary>
 public sealed class WindowHost : HostBase
 {
-    private static readonly Color s_sky = new(142, 202, 240, 255);
-    private readonly IPointerSource _pointer = new RaylibPointer();
+    private static readonly Color s_sky = new Color(142, 202, 240, 255);
+    private readonly RaylibPointer _pointer = new();
     private readonly LowMemoryWatch _memory = new();
     private bool _windowOpen;
     private int _targetFrameRate;
@@ -57,7 +59,7 @@ public sealed class WindowHost : HostBase
     /// <summary>Runs frames until the window is closed or the game asks to quit.</summary>
     public void Run()
     {
-        float started = (float)Raylib.GetTime();
+        double started = Raylib.GetTime();
         while (!HasQuit && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             if (RunLimitSeconds > 0f && Raylib.GetTime() - started >= RunLimitSeconds)
@@ -65,45 +67,59 @@ public sealed class WindowHost : HostBase
                 break;
             }
 
-            GameLoop.SetPaused(Raylib.IsWindowMinimized());
-            GameLoop.SetFocused(Raylib.IsWindowFocused());
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (_targetFrameRate != Time.TargetFrameRate)
-            {
-                _targetFrameRate = Time.TargetFrameRate;
-                Raylib.SetTargetFPS(_targetFrameRate);
-            }
-
-            GameLoop.Advance(Raylib.GetFrameTime());
-            _memory.Update(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(s_sky);
-            foreach (IWindowRenderer renderer in _renderers)
-            {
-                renderer.Draw();
-            }
-            GameLoop.RunDebugGui();
-            if (PointerInput.GetKeyDown(FrameRateKey))
-            {
-                ShowFrameRate = !ShowFrameRate;
-            }
-
-            if (ShowFrameRate)
-            {
-                Raylib.DrawFPS(Raylib.GetScreenWidth() - 90, Raylib.GetScreenHeight() - 28);
-            }
-            Raylib.EndDrawing();
-            GameLoop.EndFrame();
+            RunFrame();
         }
 
         Quit();
     }
+
+    /// <summary>One frame: read the window's size and input, advance the game, draw.</summary>
+    public void RunFrame()
+    {
+        GameLoop.SetPaused(Raylib.IsWindowMinimized());
+        GameLoop.SetFocused(Raylib.IsWindowFocused());
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (_targetFrameRate != Time.TargetFrameRate)
+        {
+            _targetFrameRate = Time.TargetFrameRate;
+            Raylib.SetTargetFPS(_targetFrameRate);
+        }
+
+        GameLoop.Advance(Raylib.GetFrameTime());
+        _memory.Update(Raylib.GetFrameTime());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        RectangleF area = Screen.GameArea;
+        Raylib.DrawRectangle((int)area.X, (int)(Screen.Height - area.Bottom), (int)area.Width, (int)area.Height, s_sky);
+        foreach (IWindowRenderer renderer in _renderers)
+        {
+            renderer.Draw();
+        }
+
+        GameLoop.RunDebugGui();
+        if (PointerInput.GetKeyDown(FrameRateKey))
+        {
+            ShowFrameRate = !ShowFrameRate;
+        }
+
+        if (ShowFrameRate)
+        {
+            Raylib.DrawFPS(Raylib.GetScreenWidth() - 90, Raylib.GetScreenHeight() - 28);
+        }
+
+        Raylib.EndDrawing();
+        GameLoop.EndFrame();
+    }
+
+    /// <summary>Sets the size of the window's drawing area, as the player dragging its edge would.</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     protected override void Dispose(bool disposing)
     {
         if (_windowOpen)
         {
             _windowOpen = false;
+            _pointer.Dispose();
             Raylib.CloseWindow();
         }
     }

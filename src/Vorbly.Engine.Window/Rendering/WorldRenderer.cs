@@ -109,8 +109,9 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     private void DrawCamera(Camera camera)
     {
-        int frameWidth = Rlgl.GetFramebufferWidth();
-        int frameHeight = Rlgl.GetFramebufferHeight();
+        // The window's current size: the card's own idea of the frame size is not updated on a resize.
+        int frameWidth = Screen.Width;
+        int frameHeight = Screen.Height;
         RectangleF r = camera.PixelRect;
         int x = (int)r.X;
         int y = (int)r.Y;

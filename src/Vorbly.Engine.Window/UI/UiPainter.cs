@@ -89,7 +89,7 @@ internal sealed unsafe class UiPainter
         float texH = atlas.Texture.Height;
         foreach (PlacedGlyph glyph in glyphs)
         {
-            if (glyph.Codepoint == ' ')
+            if (EngineFont.IsBlank(glyph.Codepoint))
             {
                 continue;
             }

@@ -1,6 +1,8 @@
+using System.Drawing;
+
 namespace Vorbly.Engine.Platform;
 
-/// <summary>The size of the game's view in pixels (the window's, or a virtual one when headless).</summary>
+/// <summary>The size of the window in pixels (or of a virtual one when headless).</summary>
 public static class Screen
 {
     public const int DefaultWidth = 540;
@@ -9,6 +11,21 @@ public static class Screen
     public static int Width => EngineContext.Current.View.Width;
 
     public static int Height => EngineContext.Current.View.Height;
+
+    /// <summary>
+    /// The part of the window the game shows in, in pixels from the bottom left: the largest box of the game's
+    /// portrait shape that fits, centred, so a window of another shape gets bars instead of a stretched game.
+    /// </summary>
+    public static RectangleF GameArea
+    {
+        get
+        {
+            float scale = MathF.Min(Width / (float)DefaultWidth, Height / (float)DefaultHeight);
+            float w = DefaultWidth * scale;
+            float h = DefaultHeight * scale;
+            return new RectangleF((Width - w) * 0.5f, (Height - h) * 0.5f, w, h);
+        }
+    }
 
     internal static void SetSize(int width, int height)
     {

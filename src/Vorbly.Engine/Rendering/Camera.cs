@@ -85,8 +85,15 @@ public sealed class Camera : Behaviour
     /// <summary>Every enabled camera, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras.Items;
 
-    /// <summary>The camera's rectangle in screen pixels.</summary>
-    public RectangleF PixelRect => new(Rect.X * Screen.Width, Rect.Y * Screen.Height, Rect.Width * Screen.Width, Rect.Height * Screen.Height);
+    /// <summary>The camera's rectangle in screen pixels, inside the game's area of the window.</summary>
+    public RectangleF PixelRect
+    {
+        get
+        {
+            RectangleF area = Screen.GameArea;
+            return new(area.X + (Rect.X * area.Width), area.Y + (Rect.Y * area.Height), Rect.Width * area.Width, Rect.Height * area.Height);
+        }
+    }
 
     public float Aspect
     {

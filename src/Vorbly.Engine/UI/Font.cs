@@ -94,6 +94,17 @@ public sealed class Font
 
     private float ComputeAdvance(int codepoint)
     {
+        // A tab is four spaces; other blanks the font has no glyph for are one space, never the missing glyph.
+        if (codepoint == '\t')
+        {
+            return 4f * ComputeAdvance(' ');
+        }
+
+        if (codepoint != ' ' && IsBlank(codepoint) && !HasGlyph(codepoint))
+        {
+            return ComputeAdvance(' ');
+        }
+
         if (_metrics is null)
         {
             return BuiltInAdvance;
@@ -101,6 +112,10 @@ public sealed class Font
 
         return _metrics.Advance(codepoint) / (_metrics.Ascent - _metrics.Descent);
     }
+
+    /// <summary>A character that takes room on a line but draws nothing: every whitespace but the line break.</summary>
+    public static bool IsBlank(int codepoint) =>
+        codepoint != '\n' && codepoint is >= 0 and <= 0xFFFF && char.IsWhiteSpace((char)codepoint);
 
     internal static void ResetDefault()
     {

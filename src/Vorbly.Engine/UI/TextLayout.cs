@@ -74,13 +74,13 @@ public sealed class TextLayout
             }
 
             float advance = font.Advance(c, size);
-            if (width + advance > maxWidth && i > lineStart && c != ' ')
+            if (width + advance > maxWidth && i > lineStart && !Font.IsBlank(c))
             {
                 if (lastSpace >= lineStart)
                 {
-                    // Break at the last space; the next line starts after it.
+                    // Break at the last blank; the next line starts after it.
                     AddLine(lineStart, lastSpace, widthAtSpace);
-                    width -= widthAtSpace + font.Advance(' ', size);
+                    width -= widthAtSpace + font.Advance(text[lastSpace], size);
                     lineStart = lastSpace + 1;
                 }
                 else
@@ -93,7 +93,7 @@ public sealed class TextLayout
                 lastSpace = -1;
             }
 
-            if (c == ' ')
+            if (Font.IsBlank(c))
             {
                 lastSpace = i;
                 widthAtSpace = width;

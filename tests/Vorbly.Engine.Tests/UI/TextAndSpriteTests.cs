@@ -69,6 +69,43 @@ public sealed class TextAndSpriteTests
         Assert.Equal(rect.XMax - font.Measure("ab", size), layout.Glyphs[0].X, 4);
     }
 
+    public static TheoryData<string, float> Blanks => new()
+    {
+        { "\t", 4f },       // a tab is four spaces
+        { "\u00A0", 1f },   // no-break space
+        { "\u2003", 1f },   // em space: the font's own width where it has one
+        { "\r", 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blanks))]
+    public void EveryWhitespaceLaysOutAsBlankRoomAndBreaksLikeASpace(string blank, float spaces)
+    {
+        foreach (Font font in SystemAndBuiltInFonts())
+        {
+            float advance = font.Advance(blank[0], 10f);
+            Assert.True(Font.IsBlank(blank[0]));
+            if (!font.HasGlyph(blank[0]))
+            {
+                Assert.Equal(spaces * font.Advance(' ', 10f), advance, 4);
+            }
+
+            Assert.True(advance > 0f);
+            var layout = new TextLayout();
+            float word = font.Measure("word", 10f);
+            var rect = new Rect(0f, 0f, word + (advance * 0.5f) + font.Measure("wo", 10f), 100f);
+            layout.Update($"word{blank}word", font, 10f, rect, TextAnchor.UpperLeft, 1f, wrap: true);
+            Assert.Equal(2, layout.LineCount);
+            Assert.Equal(0f, layout.Glyphs[^4].X);
+        }
+
+        Assert.False(Font.IsBlank('\n'));
+        Assert.False(Font.IsBlank('?'));
+    }
+
+    private static IEnumerable<Font> SystemAndBuiltInFonts() =>
+        File.Exists(Font.SystemFontPath) ? [Font.BuiltIn, Font.Load(Font.SystemFontPath)] : [Font.BuiltIn];
+
     [Fact]
     public void SpritesLoadByPathAndAMissingOneShowsTheCheckerWithOneWarning()
     {
