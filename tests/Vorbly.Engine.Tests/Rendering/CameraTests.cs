@@ -41,19 +41,23 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void ViewportRunsRightAndUpFromTheBottomLeft()
+    public void ViewportRunsRightAndUpFromTheBottomLeftOfTheCentredGameArea()
     {
+        // A window taller than the game's shape: the view keeps the shape, with bars above and below.
         using var host = new HeadlessHost(500, 1000);
         Camera camera = MakeCamera(Vector3.Zero, Vector3.Zero);
         float top = 10f * MathF.Tan(30f * MathF.PI / 180f);
+        float aspect = 540f / 960f;
+        float bar = (1000f - (500f / aspect)) * 0.5f;
 
+        Assert.Equal(aspect, camera.Aspect, 4);
         Assert.Equal(new Vector3(0.5f, 0.5f, 10f), camera.WorldToViewportPoint(new Vector3(0f, 0f, 10f)));
-        Vector3 upperRight = camera.WorldToViewportPoint(new Vector3(top * 0.5f, top, 10f));
+        Vector3 upperRight = camera.WorldToViewportPoint(new Vector3(top * aspect, top, 10f));
         Assert.Equal(1f, upperRight.X, 4);
         Assert.Equal(1f, upperRight.Y, 4);
-        Vector3 lowerLeftPixel = camera.WorldToScreenPoint(new Vector3(-top * 0.5f, -top, 10f));
+        Vector3 lowerLeftPixel = camera.WorldToScreenPoint(new Vector3(-top * aspect, -top, 10f));
         Assert.Equal(0f, lowerLeftPixel.X, 2);
-        Assert.Equal(0f, lowerLeftPixel.Y, 2);
+        Assert.Equal(bar, lowerLeftPixel.Y, 2);
         Assert.True(camera.WorldToViewportPoint(new Vector3(0f, 0f, -5f)).Z < 0f, "a point behind has a negative depth");
     }
 
