@@ -36,7 +36,6 @@ public sealed partial class ZkMVCManager : Behaviour
     public List<ControllerStateDictionaryEntry> _inspectorControllerStateDictionary = new();
     private Dictionary<ZkMVCState, List<ZkMVCController>> _runtimeControllerStateDictionary = new();
     private LogLevel _logLevel = LogLevel.None;
-    private bool _bSimulationMode;
     public bool _bGenerateBoundDataMode;
     public float _bSimulationSpeed = 100f;
 
@@ -48,10 +47,13 @@ public sealed partial class ZkMVCManager : Behaviour
     /// <summary>The state asked for and not yet applied (<see cref="ZkMVCState.NONE"/>: none).</summary>
     public ZkMVCState PendingState => _changeState;
 
+    /// <summary>The simulation and the distance test of this game; the swing's parts, the screens and the services read them here.</summary>
+    public PlayModes PlayModes { get; } = new();
+
     public bool IsSimulationMode
     {
-        get => _bSimulationMode;
-        set => _bSimulationMode = value;
+        get => PlayModes.Simulation;
+        set => PlayModes.Simulation = value;
     }
 
     public bool IsGenerateBoundDataMode
@@ -75,7 +77,14 @@ public sealed partial class ZkMVCManager : Behaviour
 
     protected override void OnCreate()
     {
-        ZkAdvertiseManager.Instance?.Initial();
+        // The services outside the state machine hear of this game's play modes once, here.
+        if (ZkAdvertiseManager.Instance is { } ads)
+        {
+            ads.PlayModes = PlayModes;
+            ads.Initial();
+        }
+
+        ZkVibration.PlayModes = PlayModes;
         m_cCrashReporter.StartCrashReporter(SceneObject, "Vorbly", eCrashWriteType.EWRITEGAv3, Application.Version,
             string.Empty, string.Empty, string.Empty, eExceptionType.Exception);
         m_cCrashReporter.SetCrashReporterOnlineInfo(_crashConfigHost.Length == 0 ? string.Empty : "https://" + _crashConfigHost + ConfigFilePath);

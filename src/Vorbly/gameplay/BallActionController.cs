@@ -58,7 +58,7 @@ public class BallActionController : ZkMVCController, IDestructionBudget
     public int BattingStart(float angle, int angleLevel)
     {
         bool simulation = _mvcManager?.IsSimulationMode == true;
-        if (simulation || BallView.Distance_Test)
+        if (_mvcManager?.PlayModes.Quiet == true)
         {
             angle = 0f;
         }
@@ -239,7 +239,7 @@ public class BallActionController : ZkMVCController, IDestructionBudget
             return;
         }
 
-        if (_mvcManager?.IsSimulationMode != true && !BallView.Distance_Test)
+        if (_mvcManager?.PlayModes.Quiet != true)
         {
             ball.SetParticleValue((float)currentDestruct);
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorbly.Engine;
 using Vorbly.Engine.Animation;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
@@ -25,10 +24,12 @@ public class BallView : ZkMVCView
     private const float Cos40 = 0.76604444f;
     private const int PoolWarmCount = 5;
 
-    /// <summary>Test mode: a tap launches at once towards <see cref="_powerMax"/>, and the other parts skip their effects.</summary>
-    public static bool Distance_Test { get; set; }
-
-    static BallView() => EngineContext.RegisterReset(static () => Distance_Test = false);
+    /// <summary>Test mode, kept in the manager's play modes: a tap launches at once towards <see cref="_powerMax"/>, and the other parts skip their effects.</summary>
+    public bool Distance_Test
+    {
+        get => _mvcManager?.PlayModes.DistanceTest == true;
+        set => (_mvcManager ?? throw new InvalidOperationException("The ball view has no manager to keep the distance test in.")).PlayModes.DistanceTest = value;
+    }
 
 #pragma warning disable CA1051 // editor-set values
     public float _powerMax = 100f;
@@ -85,7 +86,7 @@ public class BallView : ZkMVCView
 
     public List<Action<bool>?> BallActionFinishEvents => _ballActionFinishEvents;
 
-    private bool Quiet => _mvcManager?.IsSimulationMode == true || Distance_Test;
+    private bool Quiet => _mvcManager?.PlayModes.Quiet == true;
 
     /// <summary>Prepares the ball at a new start point.</summary>
     public void StartInitial(float breakMagnitude)

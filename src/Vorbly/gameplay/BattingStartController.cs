@@ -57,7 +57,7 @@ public class BattingStartController : ZkMVCController
     /// <summary>Reads the arrow at the tap and sets up the pitch that ends in the launch.</summary>
     public void PlayMovie()
     {
-        if (_mvcManager?.IsSimulationMode == true || BallView.Distance_Test)
+        if (_mvcManager?.PlayModes.Quiet == true)
         {
             _launchAngle = 0f;
             _launchAngleLevel = 0;
@@ -86,7 +86,7 @@ public class BattingStartController : ZkMVCController
             : Random.Shared.Next(2) == 0 ? ZkSoundIndex.FX_BATTING_POWER_0 : ZkSoundIndex.FX_BATTING_POWER_1);
         _flow!.ChangeFlying(() =>
         {
-            if (_mvcManager?.IsSimulationMode != true && !BallView.Distance_Test && level == 0)
+            if (_mvcManager?.PlayModes.Quiet != true && level == 0)
             {
                 timeScale?.TimeScale(1.5f, 0.3f, false, static () => { });
             }

@@ -67,7 +67,7 @@ public class BattingStartView : ZkMVCView
     /// <summary>The swing clip's speed: 0 while the bat sways idle, 1 once it swings.</summary>
     public float SwingSpeed => SwingState()?.Speed ?? 0f;
 
-    private bool Quiet => _mvcManager?.IsSimulationMode == true || BallView.Distance_Test;
+    private bool Quiet => _mvcManager?.PlayModes.Quiet == true;
 
     /// <summary>Reads the arrow: stops its sway, starts the swing and answers the arrow's z angle (0 to 360).</summary>
     public float PlayMovie()

@@ -27,7 +27,7 @@ public class TimeScaleController : ZkMVCController
     /// <summary>An effect (hold or glide) is running.</summary>
     public bool IsEffectRunning => _timescaleChangeWork || _timescaleStopWork;
 
-    private bool Quiet => _mvcManager?.IsSimulationMode == true || BallView.Distance_Test;
+    private bool Quiet => _mvcManager?.PlayModes.Quiet == true;
 
     /// <summary>Drops the scale to <paramref name="changeTimeScale"/> at once; a new effect replaces a running one.</summary>
     public void TimeScale(float duration, float changeTimeScale, bool stopping, Action? callback)
@@ -99,7 +99,7 @@ public class TimeScaleController : ZkMVCController
                 SetBase(WaitScale());
                 break;
             case ZkMVCState.StateFlying:
-                SetBase(_mvcManager?.IsSimulationMode == true || BallView.Distance_Test ? SimulationSpeed() : _constData!.BallFlytingTimeScale);
+                SetBase(_mvcManager?.PlayModes.Quiet == true ? SimulationSpeed() : _constData!.BallFlytingTimeScale);
                 break;
         }
 

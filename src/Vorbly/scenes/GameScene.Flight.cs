@@ -12,7 +12,6 @@ public static partial class GameScene
     private static void BuildFlight(SceneObject root, StateRegistry registry)
     {
         BatTemplates.Register();
-        SoundController.DistanceTestProbe = static () => BallView.Distance_Test;
         BallView ball = BallBuilder.Build(root);
         BattingStartView batting = BatterBuilder.Build(root);
         var flow = Attach<GameFlowController>(root, "GameFlowController");

@@ -18,12 +18,6 @@ public class SoundController : ZkMVCController
     private bool _bSoundOn;
     private AudioSource[]? _source;
 
-    /// <summary>
-    /// Whether the ball's distance test is on. The ball view owns that switch and points this at it; the
-    /// sound stays silent while it answers true.
-    /// </summary>
-    public static Func<bool> DistanceTestProbe { get; set; } = static () => false;
-
     /// <summary>Sound wanted. Setting it, either way, stops every sound that plays.</summary>
     public bool bSoundOn
     {
@@ -56,7 +50,7 @@ public class SoundController : ZkMVCController
     /// <summary>Plays the effect's clip once on the first free source; refusals are silent.</summary>
     public void Play(ZkSoundIndex index)
     {
-        if (_mvcManager?.IsSimulationMode == true || DistanceTestProbe() || !_bSoundOn
+        if (_mvcManager?.PlayModes.Quiet == true || !_bSoundOn
             || _runtimeSoundTrack is null || _source is null
             || !_runtimeSoundTrack.TryGetValue(index, out AudioClip? clip) || clip.LoadState != AudioDataLoadState.Loaded)
         {

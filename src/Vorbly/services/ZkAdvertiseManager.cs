@@ -46,6 +46,9 @@ public class ZkAdvertiseManager : ZkSingleton<ZkAdvertiseManager>
     /// <summary>The game's time scale from before the ad on screen.</summary>
     public float fBeforeTimeScale { get; private set; }
 
+    /// <summary>The running game's play modes: no ads are loaded while it simulates.</summary>
+    public PlayModes? PlayModes { get; set; }
+
     /// <summary>Starts the ads service <see cref="StartDelay"/> seconds from now; returns at once.</summary>
     public void Initial()
     {
@@ -113,7 +116,7 @@ public class ZkAdvertiseManager : ZkSingleton<ZkAdvertiseManager>
 
     protected override void OnFixedStep()
     {
-        if (Time.FrameCount % ReloadPollFrames != 0 || !bAdOn || bSimulation || !bInitialize || bAdStart || SimulationSwitch.IsOn)
+        if (Time.FrameCount % ReloadPollFrames != 0 || !bAdOn || bSimulation || !bInitialize || bAdStart || PlayModes?.Simulation == true)
         {
             return;
         }
@@ -157,7 +160,7 @@ public class ZkAdvertiseManager : ZkSingleton<ZkAdvertiseManager>
         fBeforeTimeScale = 0f;
     }
 
-    private bool IsReady(AdKind kind) => bAdOn && bInitialize && !SimulationSwitch.IsOn && Ads.IsLoaded(kind);
+    private bool IsReady(AdKind kind) => bAdOn && bInitialize && PlayModes?.Simulation != true && Ads.IsLoaded(kind);
 
     // An ad already on screen keeps its own callback: a second request is answered at once, unrewarded.
     private void Show(AdKind kind, Action? callback)

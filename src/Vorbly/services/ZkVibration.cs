@@ -1,4 +1,6 @@
+using Vorbly.Engine;
 using Vorbly.Engine.Services;
+using Vorbly.Framework;
 
 namespace Vorbly.Services;
 
@@ -8,6 +10,8 @@ namespace Vorbly.Services;
 /// </summary>
 public static class ZkVibration
 {
+    static ZkVibration() => EngineContext.RegisterReset(static () => PlayModes = null);
+
     private static volatile bool s_vibrationOn;
 
     /// <summary>Vibration wanted; off until the options apply the stored choice. Turning it off lets a running vibration end by itself.</summary>
@@ -17,7 +21,10 @@ public static class ZkVibration
         set => s_vibrationOn = value;
     }
 
-    private static bool Silent => !s_vibrationOn || SimulationSwitch.IsOn;
+    /// <summary>The running game's play modes (its manager hands them over): no vibration while it simulates.</summary>
+    public static PlayModes? PlayModes { get; set; }
+
+    private static bool Silent => !s_vibrationOn || PlayModes?.Simulation == true;
 
     /// <summary>The options' vibration switch: ours and the haptics service's own two switches together.</summary>
     public static void ApplyOption(bool on)

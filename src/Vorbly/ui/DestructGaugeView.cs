@@ -150,8 +150,8 @@ public class DestructGaugeView : ZkMVCView
 
     public override void RunFrameUI(float delta, ZkMVCState state)
     {
-        if (state != ZkMVCState.StateFlying || _destructAnimationValue is null || _mvcManager?.IsSimulationMode == true
-            || SoundController.DistanceTestProbe() || !_destructAnimationValue.IsRunning())
+        if (state != ZkMVCState.StateFlying || _destructAnimationValue is null || _mvcManager?.PlayModes.Quiet == true
+            || !_destructAnimationValue.IsRunning())
         {
             return;
         }

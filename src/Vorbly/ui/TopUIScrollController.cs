@@ -52,7 +52,7 @@ public class TopUIScrollController : ZkMVCController
 
     public override void RunFrame(float delta, ZkMVCState state)
     {
-        if (state != ZkMVCState.StateFlying || view is null || _mvcManager?.IsSimulationMode == true || SoundController.DistanceTestProbe())
+        if (state != ZkMVCState.StateFlying || view is null || _mvcManager?.PlayModes.Quiet == true)
         {
             return;
         }

@@ -56,7 +56,7 @@ public class TopUIViewController : ZkMVCController
 
     public override void RunFrameUI(float delta, ZkMVCState state)
     {
-        if (view is null || _coinAnimationValue is null || _mvcManager?.IsSimulationMode == true || SoundController.DistanceTestProbe())
+        if (view is null || _coinAnimationValue is null || _mvcManager?.PlayModes.Quiet == true)
         {
             return;
         }

@@ -79,7 +79,7 @@ public sealed class PerfectHitTests
     {
         using var game = new SwingGame();
         game.WaitForSwing();
-        BallView.Distance_Test = true;
+        game.Ball.Distance_Test = true;
         game.AimArrow(20f);
 
         game.Controller<TouchWaitController>().OnClick(default);

@@ -70,7 +70,7 @@ public sealed class TimeScaleTests
     {
         using var game = new SwingGame();
         game.WaitForSwing();
-        BallView.Distance_Test = true;
+        game.Ball.Distance_Test = true;
 
         game.Controller<TimeScaleController>().TimeScale(1f, 0.1f, false, null);
 

@@ -24,7 +24,6 @@ internal sealed class ServiceGame : IDisposable
     public ServiceGame(string? playerFolder = null, Action<ServiceGame>? beforeStart = null)
     {
         ZkVibration.bVibrationOn = false;
-        SoundController.DistanceTestProbe = static () => false;
         _ownsFolder = playerFolder is null;
         PlayerFolder = playerFolder ?? Directory.CreateTempSubdirectory("vorbly-services-").FullName;
         Host = new HeadlessHost(frameDelta: 0.02f);

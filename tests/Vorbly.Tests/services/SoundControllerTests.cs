@@ -72,7 +72,7 @@ public sealed class SoundControllerTests
         using ServiceGame game = StartedGame();
         game.Sound.bSoundOn = true;
         game.Manager.IsSimulationMode = simulation;
-        SoundController.DistanceTestProbe = () => distanceTest;
+        game.Manager.PlayModes.DistanceTest = distanceTest;
 
         game.Sound.Play(ZkSoundIndex.FX_DESTRUCT_0);
 

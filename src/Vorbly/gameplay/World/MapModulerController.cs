@@ -430,7 +430,7 @@ public sealed partial class MapModulerController : ZkMVCController
 
     private bool IsSimulation() => _mvcManager?.IsSimulationMode ?? false;
 
-    private bool IsStandingStill() => IsSimulation() || BallView.Distance_Test;
+    private bool IsStandingStill() => _mvcManager?.PlayModes.Quiet == true;
 
     /// <summary>An empty pattern, or a kind without a template, stops the game at start-up, naming it.</summary>
     private void CheckPattern()

@@ -386,7 +386,7 @@ public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
             ? entry
             : throw new InvalidOperationException($"The camera rig has no path for {type}.");
 
-    private bool IsStandingStill() => (_mvcManager?.IsSimulationMode ?? false) || BallView.Distance_Test;
+    private bool IsStandingStill() => _mvcManager?.PlayModes.Quiet == true;
 
     /// <summary>The entry's points as curves relative to the ball's start pose.</summary>
     private PathDictionaryRuntimeEntry Relative(MovePathDictionaryInspectorEntry entry)

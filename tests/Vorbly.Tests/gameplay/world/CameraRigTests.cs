@@ -88,12 +88,12 @@ public sealed class CameraRigTests : IDisposable
     {
         _rig.StartTracking();
         Fly();
-        BallView.Distance_Test = true;
+        _game.Ball.Distance_Test = true;
         Vector3 before = _camera.Position;
 
         _ball.Transform.Position = _start + new Vector3(0f, 3f, 10f);
         _game.Host.RunFrames(3);
-        BallView.Distance_Test = false;
+        _game.Ball.Distance_Test = false;
 
         Assert.Equal(before, _camera.Position);
     }

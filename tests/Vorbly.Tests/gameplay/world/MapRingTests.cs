@@ -155,7 +155,7 @@ public sealed class MapRingTests : IDisposable
     public void With_the_distance_test_on_at_a_rebuild_neither_the_ring_nor_the_fence_moves()
     {
         MapModulerController ring = Ring(1);
-        BallView.Distance_Test = true;
+        _game.Ball.Distance_Test = true;
         ring.InitializeMapModuler();
         int[] before = ring.LoadedMaps.Select(m => m._mapIndex).ToArray();
 
@@ -164,7 +164,7 @@ public sealed class MapRingTests : IDisposable
         ring.RunFrame(0.02f, ZkMVCState.StateFlying);
 
         Assert.True(IsRunLoopStopped);
-        BallView.Distance_Test = false;
+        _game.Ball.Distance_Test = false;
         Assert.Equal(before, ring.LoadedMaps.Select(m => m._mapIndex));
         Assert.Equal(Vector3.Zero, ring._mapFanceTextureTransform!.Position);
     }
