@@ -53,6 +53,7 @@ public class BallView : ZkMVCView
     private bool _bBoundImperce;
     private int _layerBuildingBreak = -1;
     private bool _bLaunched;
+    private Vector3 _launchHeading = Vector3.UnitZ;
     private SceneObject? _aimObject;
     private TotalPositionController? _touch;
     private SoundController? _sound;
@@ -141,6 +142,7 @@ public class BallView : ZkMVCView
         }
 
         ball.Velocity = velocity;
+        _launchHeading = FlightHeading(velocity);
         Transform.LookAt(h);
         Spin(ball);
         Log("power : " + _distance + ", direction = " + _direction + ", vel = " + velocity);
@@ -211,12 +213,17 @@ public class BallView : ZkMVCView
         }
     }
 
-    /// <summary>The push of a graded bound tap: along the ball's heading, negative brakes.</summary>
+    /// <summary>
+    /// The push of a graded bound tap: <paramref name="value"/> is the share of the ball's speed over the ground
+    /// that it gains along its flight (negative brakes), so a better grade carries the ball visibly further.
+    /// </summary>
     public void AddForceForTouchBound(float value)
     {
         Rigidbody ball = RequireBody();
-        ball.AddRelativeForce(Vector3.UnitZ * value, ForceMode.Acceleration);
-        Log("AddForceForTouchBound : " + value + ", vel = " + ball.Velocity);
+        Vector3 v = ball.Velocity;
+        float groundSpeed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        ball.AddForce(FlightHeading(v) * (groundSpeed * value), ForceMode.VelocityChange);
+        Log("AddForceForTouchBound : " + value + ", vel = " + v);
     }
 
     /// <summary>Ends the flight: the ball stops and every finish event hears of it.</summary>
@@ -363,8 +370,18 @@ public class BallView : ZkMVCView
 
         float z = BoundVelocity.Z;
         _bounceValue = z / 100f + 1f;
-        ball.AddRelativeForce(Vector3.UnitZ * z, ForceMode.Acceleration);
+        ball.AddForce(FlightHeading(ball.Velocity) * z, ForceMode.Acceleration);
         Log("AddForceForBound : " + z + ", vel = " + ball.Velocity);
+    }
+
+    /// <summary>
+    /// Where the flight goes over the ground: the ball's spin turns its own axes, so boosts follow the flight
+    /// instead (the launch's heading while the ball moves straight up or down).
+    /// </summary>
+    private Vector3 FlightHeading(Vector3 velocity)
+    {
+        var ground = new Vector3(velocity.X, 0f, velocity.Z);
+        return ground.LengthSquared() > 1e-8f ? Vector3.Normalize(ground) : _launchHeading;
     }
 
     private void ShowBoundEffect(Vector3 point)

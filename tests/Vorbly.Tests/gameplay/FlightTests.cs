@@ -142,24 +142,57 @@ public sealed class FlightTests
         Assert.Equal([false, true], states);
     }
 
-    [Fact]
-    public void ABoundTapPushesTheBallOnAndAMissBrakesIt()
+    // Bound grade -> the share of the ball's speed over the ground that the tap adds along the flight
+    // (the ball has spun for a while: its own axes point anywhere by then).
+    [Theory]
+    [InlineData(0, -0.1f)]
+    [InlineData(1, 0f)]
+    [InlineData(3, 0.05f)]
+    [InlineData(5, 0.12f)]
+    public void ABoundTapChangesTheSpeedOverTheGroundByItsGrade(int grade, float share)
     {
         using var game = new SwingGame();
         game.WaitForSwing();
         var action = game.Controller<BallActionController>();
-        action.BattingStart(0f, 1);
-        game.Host.RunFrames(5);
+        action.BattingStart(-20f, 4);
+        game.Host.RunFrames(40);
+        Vector3 before = game.BallBody.Velocity;
 
-        float before = game.BallBody.Velocity.Z;
-        action.CalcBoundValue(5);
-        game.Host.RunUntil(() => game.BallBody.Velocity.Z != before, 20);
-        float pushed = game.BallBody.Velocity.Z;
-        action.CalcBoundValue(0);
-        game.Host.RunUntil(() => game.BallBody.Velocity.Z != pushed, 20);
+        action.CalcBoundValue(grade);
+        game.Host.RunFrame();
 
-        Assert.True(pushed > before, $"{pushed} should exceed {before}");
-        Assert.True(game.BallBody.Velocity.Z < pushed, $"{game.BallBody.Velocity.Z} should be below {pushed}");
+        Vector3 after = game.BallBody.Velocity;
+        var ground = new Vector2(before.X, before.Z);
+        var groundAfter = new Vector2(after.X, after.Z);
+        Assert.Equal(ground.Length() * (1f + share), groundAfter.Length(), ground.Length() * 0.01f);
+        Assert.True(Vector2.Dot(Vector2.Normalize(ground), Vector2.Normalize(groundAfter)) > 0.9999f, "the tap turned the flight");
+    }
+
+    // A higher Bound upgrade gives a stronger push at the first bounce, along the flight: it never shortens it.
+    [Theory]
+    [InlineData(20, 0f)]
+    [InlineData(60, 0f)]
+    [InlineData(60, 15f)]
+    public void AHigherBoundNeverShortensAFlight(int powerLevel, float angle)
+    {
+        float last = 0f;
+        foreach (int boundLevel in new[] { 1, 50, 200 })
+        {
+            using var game = new SwingGame(freshPlayer: true);
+            game.WaitForSwing();
+            ZkMVCModelSQLite data = game.Manager.GetModel<ZkMVCModelSQLite>();
+            data.Reinforce_PowerLevel = powerLevel;
+            data.Reinforce_BoundLevel = boundLevel;
+            var action = game.Controller<BallActionController>();
+            action.ChangeState();
+
+            action.BattingStart(angle, angle == 0f ? 1 : 3);
+            Assert.True(game.Host.RunUntil(() => !game.Ball.Launched, 30000), "the ball never came to rest");
+
+            float distance = game.Controller<TotalPositionController>().GetBallCurrentPosition();
+            Assert.True(distance >= last, $"Bound level {boundLevel} flew {distance} m, less than the {last} m of the level below");
+            last = distance;
+        }
     }
 
     [Fact]

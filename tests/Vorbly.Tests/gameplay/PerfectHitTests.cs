@@ -70,7 +70,7 @@ public sealed class PerfectHitTests
         Assert.True(game.Host.RunUntil(() => !game.Controller<TimeScaleController>().IsEffectRunning, 5000));
         Assert.Equal(0.65f, Time.TimeScale);
 
-        // Straight ahead; the ground boost of the bound gauge pushes along the spinning ball's own axis, a hair sideways.
+        // Straight ahead: the boosts follow the flight, not the spinning ball's own axes.
         Assert.Equal(0f, game.BallBody.Velocity.X, 0.001f);
     }
 
