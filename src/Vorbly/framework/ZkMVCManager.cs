@@ -50,6 +50,9 @@ public sealed partial class ZkMVCManager : Behaviour
     /// <summary>The simulation and the distance test of this game; the swing's parts, the screens and the services read them here.</summary>
     public PlayModes PlayModes { get; } = new();
 
+    /// <summary>The swing's answers to the screens, handed over by the game scene when it is built.</summary>
+    public IScreenSwing Swing { get; set; } = IScreenSwing.Idle;
+
     public bool IsSimulationMode
     {
         get => PlayModes.Simulation;

@@ -2,7 +2,6 @@ using Vorbly.Engine.Core;
 using Vorbly.Gameplay;
 using Vorbly.Scenes.Flight;
 using Vorbly.Services;
-using Vorbly.UI;
 
 namespace Vorbly.Scenes;
 
@@ -21,25 +20,7 @@ public static partial class GameScene
         registry.Common(Attach<TimeScaleController>(root, "TimeScaleController"), flow, position,
             Attach<TouchWaitController>(root, "TouchWaitController"), action,
             Attach<BattingStartController>(root, "BattingStartController"), Attach<TutorialContoroller>(root, "TutorialContoroller"));
-        LinkScreens(flow, position, action, ball, batting);
-    }
-
-    /// <summary>Points the screens' links at the swing.</summary>
-    private static void LinkScreens(GameFlowController flow, TotalPositionController position, BallActionController action,
-        BallView ball, BattingStartView batting)
-    {
-        SwingLinks.LevelUpOpen = flow.ChangeLevelUpOpen;
-        SwingLinks.LevelUpClose = flow.ChangeLevelUpClose;
-        SwingLinks.ResultPopup = flow.ChangeResultPopupState;
-        SwingLinks.GameReset = flow.ChangeGameReset;
-        SwingLinks.BallDistance = position.GetBallCurrentPosition;
-        SwingLinks.BallPosition = () => ball.Transform.Position;
-        SwingLinks.Ball = () => ball.Transform;
-        SwingLinks.DestructCount = action.DestructCount;
-        SwingLinks.RereadUpgrades = action.ChangeState;
-        SwingLinks.ShowLevelEffect = _ => batting.ShowLevelEffect();
-        SwingLinks.ApplyBoundGrade = action.CalcBoundValue;
-        SwingLinks.ShowBoundResult = action.ShowBoundResultEffect;
-        SwingLinks.InstallBoundTouchChecker = checker => ball.BoundTouchChecker = checker;
+        registry.Manager.Swing = new SwingForScreens(flow, position, action, ball, batting,
+            root.GetComponentInChildren<Zk3DCameraController>(includeInactive: true));
     }
 }

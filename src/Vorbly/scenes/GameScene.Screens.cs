@@ -54,11 +54,6 @@ public static partial class GameScene
             };
         }
 
-        if (root.GetComponentInChildren<Zk3DCameraController>(includeInactive: true) is { } rig)
-        {
-            SwingLinks.FollowCamera = () => rig.FollowCamera?.SceneObject.GetComponent<Camera>();
-        }
-
         if (root.GetComponentInChildren<BallActionController>(includeInactive: true) is { } action)
         {
             action.BoundEffect = screens.Screen.OnBoundEffect;

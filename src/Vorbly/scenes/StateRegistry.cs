@@ -8,6 +8,9 @@ public sealed class StateRegistry
 {
     private readonly ZkMVCManager _manager = new();
 
+    /// <summary>The manager these tables fill; it joins the scene in <see cref="AddManagerTo"/>.</summary>
+    public ZkMVCManager Manager => _manager;
+
     public StateRegistry Common(params ZkMVCObject[] objects) => Add(ZkMVCState.StateCommon, objects);
 
     public StateRegistry Add(ZkMVCState state, params ZkMVCObject[] objects)

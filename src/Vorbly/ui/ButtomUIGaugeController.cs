@@ -11,6 +11,8 @@ namespace Vorbly.UI;
 /// </summary>
 public class ButtomUIGaugeController : ZkMVCController
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     public const string ScreenTouchName = "Panel - ScreenTouch";
 
     private ValueIncDecChecker checker;
@@ -27,7 +29,7 @@ public class ButtomUIGaugeController : ZkMVCController
     /// <summary>The ball's check at ground contact; this gauge never holds the ball back.</summary>
     public bool IsBoundGaugeResultNone() => true;
 
-    public void ActionBallEffect(int level) => SwingLinks.ApplyBoundGrade(level);
+    public void ActionBallEffect(int level) => Swing.ApplyBoundGrade(level);
 
     public bool IsBoundEnableForSimulation() => checker.IsEnableGauge && !checker.IsCalcFinishAction;
 
@@ -45,7 +47,7 @@ public class ButtomUIGaugeController : ZkMVCController
     {
         _ = touchPoint;
         int grades = _constData?.BoundGaugeLevel.Length ?? 0;
-        if (!checker.IsEnableGauge || checker.IsCalcFinishAction || grades == 0 || SwingLinks.Ball() is not { } ball)
+        if (!checker.IsEnableGauge || checker.IsCalcFinishAction || grades == 0 || Swing.Ball() is not { } ball)
         {
             return;
         }
@@ -63,7 +65,7 @@ public class ButtomUIGaugeController : ZkMVCController
         {
             case ZkMVCState.StateCommon:
                 SceneObject.SetActive(true);
-                SwingLinks.InstallBoundTouchChecker(IsBoundGaugeResultNone);
+                Swing.InstallBoundTouchChecker(IsBoundGaugeResultNone);
                 view = GetView<ButtomUIGaugeView>();
                 touchEventEntry = new EventTriggerEntry(EventTriggerType.PointerDown, data => OnClick(data.Position));
                 screenTrigger = Scene.Active?.Find(ScreenTouchName)?.GetComponent<EventTrigger>();
@@ -88,7 +90,7 @@ public class ButtomUIGaugeController : ZkMVCController
 
     public override void RunFrame(float delta, ZkMVCState state)
     {
-        if (state != ZkMVCState.StateFlying || view is null || SwingLinks.Ball() is not { } ball)
+        if (state != ZkMVCState.StateFlying || view is null || Swing.Ball() is not { } ball)
         {
             return;
         }
@@ -106,7 +108,7 @@ public class ButtomUIGaugeController : ZkMVCController
         else
         {
             view.ShowGauge(false);
-            SwingLinks.ShowBoundResult();
+            Swing.ShowBoundResult();
         }
 
         if (!checker.IsCalcFinishAction)

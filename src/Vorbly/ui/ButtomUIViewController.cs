@@ -11,6 +11,8 @@ namespace Vorbly.UI;
 /// </summary>
 public class ButtomUIViewController : OnceEnteredController
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     public const int FirstOfferSwing = 32;
     public const int OfferEvery = 8;
     public const int VideoRecheckFrames = 180;
@@ -69,7 +71,7 @@ public class ButtomUIViewController : OnceEnteredController
         }
 
         InitialButtomUI();
-        SwingLinks.RereadUpgrades();
+        Swing.RereadUpgrades();
     }
 
     public void InitialButtomUI()
@@ -180,13 +182,13 @@ public class ButtomUIViewController : OnceEnteredController
 
         if (tab != UpgradeTab.Earn)
         {
-            SwingLinks.ShowLevelEffect(tab.Index);
+            Swing.ShowLevelEffect(tab.Index);
         }
 
         TopUIViewController top = GetController<TopUIViewController>();
         top.RunReward(-price, static () => { });
         top.RefreshTopCommonUIData();
-        SwingLinks.RereadUpgrades();
+        Swing.RereadUpgrades();
         _sound?.Play(ZkSoundIndex.FX_BTN_MENU_SELECT_1);
         _sound?.Play(Random.Shared.Next(2) == 0 ? ZkSoundIndex.FX_BTN_MAIN_UPGRADE_1 : ZkSoundIndex.FX_BTN_MAIN_UPGRADE_2);
     }

@@ -16,6 +16,8 @@ namespace Vorbly.UI;
 /// </summary>
 public class DestructGaugeView : ZkMVCView
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     public const float SpentAlpha = 0.1f;
     public const float TrailTopSpeed = 8f;
 
@@ -167,7 +169,7 @@ public class DestructGaugeView : ZkMVCView
             return;
         }
 
-        _ballTrans ??= SwingLinks.Ball();
+        _ballTrans ??= Swing.Ball();
         _targetTracking ??= TrackingCamera();
         if (_ballTrans is not null)
         {
@@ -189,7 +191,7 @@ public class DestructGaugeView : ZkMVCView
         }
     }
 
-    private static Transform? TrackingCamera() => (SwingLinks.FollowCamera() ?? Camera.Main)?.Transform;
+    private Transform? TrackingCamera() => (Swing.FollowCamera() ?? Camera.Main)?.Transform;
 
     private static double Finite(double value) => double.IsFinite(value) ? value : 0d;
 

@@ -6,6 +6,8 @@ namespace Vorbly.UI;
 /// <summary>When the ball has come to rest: the distance panel, the result effect and a sound, then the reward popup.</summary>
 public class ResultController : OnceEnteredController
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     /// <summary>How long the distance shows before the reward popup is asked for.</summary>
     public const float PopupDelay = 1.65f;
 
@@ -28,9 +30,9 @@ public class ResultController : OnceEnteredController
 
     private void ShowResult()
     {
-        float distance = SwingLinks.BallDistance();
+        float distance = Swing.BallDistance();
         double best = _sqliteData!.Basic_DistanceBest;
-        System.Numerics.Vector3 ball = SwingLinks.BallPosition();
+        System.Numerics.Vector3 ball = Swing.BallPosition();
         _sound?.Play(ZkSoundIndex.FX_RESULT_SHOWING);
         if (best < distance)
         {
@@ -42,6 +44,6 @@ public class ResultController : OnceEnteredController
         }
 
         _effect!.Show(ball);
-        ZkUtil.DelayedAction(PopupDelay, () => SwingLinks.ResultPopup());
+        ZkUtil.DelayedAction(PopupDelay, () => Swing.ResultPopup());
     }
 }

@@ -12,6 +12,8 @@ namespace Vorbly.UI;
 /// </summary>
 public class ResultPopupController : OnceEnteredController
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     public const float AdAnswerDelay = 1f;
     public const int InterstitialAfterSwings = 10;
     public const int InterstitialEvery = 3;
@@ -42,8 +44,8 @@ public class ResultPopupController : OnceEnteredController
     /// <summary>Builds the offer afresh and shows it.</summary>
     public void ResultLogic()
     {
-        float distance = SwingLinks.BallDistance();
-        double destructCount = SwingLinks.DestructCount();
+        float distance = Swing.BallDistance();
+        double destructCount = Swing.DestructCount();
         double resultCoin = _sqliteData!.Reward_DistanceEarnningCoin(distance);
         double count = _sqliteData.Basic_BattingCount;
         ZkAdvertiseManager? ads = ZkAdvertiseManager.Instance;
@@ -74,14 +76,14 @@ public class ResultPopupController : OnceEnteredController
     /// <summary>Pays the swing's coins times the scale and ends the swing.</summary>
     public void SaveGame(double resultCoin, double destructCount, int bDoubleRewardScale)
     {
-        float distance = SwingLinks.BallDistance();
+        float distance = Swing.BallDistance();
         double bestDistance = _sqliteData!.Basic_DistanceBest;
         double bestDestruct = _sqliteData.Basic_DestructBest;
         double credited = bDoubleRewardScale * resultCoin;
         SaveResult(distance, bestDistance, credited);
         _sound?.Play(ZkSoundIndex.FX_RESULT_BUTTON);
         _topUIController?.RunReward(credited, static () => { });
-        ZkUtil.DelayedAction(TopUIViewController.RewardSeconds, () => SwingLinks.GameReset());
+        ZkUtil.DelayedAction(TopUIViewController.RewardSeconds, () => Swing.GameReset());
         _analytics?.SendFinishGame(true, distance, destructCount, bestDistance, bestDestruct, credited);
     }
 

@@ -9,6 +9,8 @@ namespace Vorbly.UI;
 /// </summary>
 public class TopUIScrollController : ZkMVCController
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     public const float MaxDistance = 999999f;
 
     private TopUIScrollView? view;
@@ -57,7 +59,7 @@ public class TopUIScrollController : ZkMVCController
             return;
         }
 
-        float d = Math.Clamp(SwingLinks.BallDistance(), 0f, MaxDistance);
+        float d = Math.Clamp(Swing.BallDistance(), 0f, MaxDistance);
         _currentDistance = d;
         view.SetCommonGage(Fraction(d, nextLevelDistance));
         view.SetCurrentPos((int)d, Fraction(d, nextLevelDistance));

@@ -9,6 +9,8 @@ namespace Vorbly.UI;
 /// </summary>
 public class TopUIViewController : ZkMVCController
 {
+    private IScreenSwing Swing => _mvcManager?.Swing ?? IScreenSwing.Idle;
+
     /// <summary>How long the coin count runs; after it the bar shows exactly the stored coins.</summary>
     public const float RewardSeconds = 0.34f;
 
@@ -115,10 +117,10 @@ public class TopUIViewController : ZkMVCController
         switch (_mvcManager?.CurrentState)
         {
             case ZkMVCState.StateBattingWait:
-                SwingLinks.LevelUpOpen(false);
+                Swing.LevelUpOpen(false);
                 break;
             case ZkMVCState.StateLevelUpDefault:
-                SwingLinks.LevelUpClose();
+                Swing.LevelUpClose();
                 break;
         }
     }

@@ -63,8 +63,8 @@ public sealed class BoundGaugeTests
         public GaugeRig()
         {
             Ball = new SceneObject("TestBall").Transform;
-            SwingLinks.Ball = () => Ball;
-            SwingLinks.ApplyBoundGrade = Applied.Add;
+            _game.Swing.Ball = () => Ball;
+            _game.Swing.ApplyBoundGrade = Applied.Add;
             Gauge = _game.Controller<ButtomUIGaugeController>();
             View = _game.View<ButtomUIGaugeView>();
         }

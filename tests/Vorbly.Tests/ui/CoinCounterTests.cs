@@ -64,7 +64,7 @@ public sealed class CoinCounterTests
     {
         using var game = new ScreenGame();
         int opened = 0;
-        SwingLinks.LevelUpOpen = _ => opened++;
+        game.Swing.LevelUpOpen = _ => opened++;
         game.Enter(ZkMVCState.StateBattingWait);
         TopUIView bar = game.View<TopUIView>();
 

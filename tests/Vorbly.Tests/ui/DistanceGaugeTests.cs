@@ -16,10 +16,10 @@ public sealed class DistanceGaugeTests
         TopUIScrollController gauge = game.Controller<TopUIScrollController>();
         float next = (float)game.Data.Basic_NextLevelUpDistance;
 
-        Fly(gauge, 1f);
+        Fly(game, gauge, 1f);
         Assert.True(gauge.NewRecordBest);
         Assert.False(gauge.NewRecordLevel);
-        Fly(gauge, next);
+        Fly(game, gauge, next);
 
         Assert.True(gauge.NewRecordLevel);
         game.Enter(ZkMVCState.StateBattingWait);
@@ -34,7 +34,7 @@ public sealed class DistanceGaugeTests
         TopUIScrollController gauge = game.Controller<TopUIScrollController>();
         TopUIScrollView view = game.View<TopUIScrollView>();
 
-        Fly(gauge, (float)game.Data.Basic_NextLevelUpDistance * 1.5f);
+        Fly(game, gauge, (float)game.Data.Basic_NextLevelUpDistance * 1.5f);
 
         Assert.Equal(TopBarScreen.GaugeWidth * 1.5f, view.GetObject<RectTransform>("Mask")!.Width, 1);
         Assert.Equal(view.path[^1].LocalPosition, view.GetObject("Image - StartLocation - BG").Transform.LocalPosition);
@@ -47,9 +47,9 @@ public sealed class DistanceGaugeTests
     public void AShareOfAZeroTableValueShowsZero(double value, double divisor, float share) =>
         Assert.Equal(share, TopUIScrollController.Fraction(value, divisor));
 
-    private static void Fly(TopUIScrollController gauge, float distance)
+    private static void Fly(ScreenGame game, TopUIScrollController gauge, float distance)
     {
-        SwingLinks.BallDistance = () => distance;
+        game.Swing.BallDistance = () => distance;
         gauge.RunFrame(0.02f, ZkMVCState.StateFlying);
     }
 }

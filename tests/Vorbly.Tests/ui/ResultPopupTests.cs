@@ -88,7 +88,7 @@ public sealed class ResultPopupTests
     {
         using var game = new ScreenGame();
         game.Data.Basic_DistanceBest = Distance;
-        SwingLinks.BallDistance = () => Distance;
+        game.Swing.BallDistance = () => Distance;
         game.Enter(ZkMVCState.StateResult);
         ResultPanelView panel = game.View<ResultPanelView>();
 
@@ -121,8 +121,8 @@ public sealed class ResultPopupTests
         game.Ads.Playback = playback;
         game.WithAdsLoaded();
         game.Data.Basic_BattingCount = swings;
-        SwingLinks.BallDistance = () => Distance;
-        SwingLinks.GameReset = () => reset?.Invoke();
+        game.Swing.BallDistance = () => Distance;
+        game.Swing.GameReset = () => reset?.Invoke();
         game.Enter(ZkMVCState.StateResultPopup);
         return game;
     }

@@ -25,7 +25,6 @@ internal sealed class ScreenGame : IDisposable
         PlayerFolder = playerFolder ?? Directory.CreateTempSubdirectory("vorbly-screens-").FullName;
         Host = new HeadlessHost(frameDelta: 0.02f);
         FrameworkReset.All();
-        SwingLinks.Reset();
         Application.SetPersistentDataPath(PlayerFolder);
         PlatformServices.Ads = Ads;
         PlatformServices.Dialogs = Dialogs;
@@ -33,11 +32,16 @@ internal sealed class ScreenGame : IDisposable
         GameScenes.RegisterAll();
         Host.LoadScene(GameScenes.Game);
         Manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
+        Swing = new SwingStandIn(Manager.Swing);
+        Manager.Swing = Swing;
         Assert.True(Host.RunUntil(() => Manager.CurrentState == ZkMVCState.StateBattingWait, 50), "the game never waited for a swing");
         prepare?.Invoke(Data);
     }
 
     public string PlayerFolder { get; }
+
+    /// <summary>The swing as the screens see it; a test replaces single answers here.</summary>
+    public SwingStandIn Swing { get; }
 
     public HeadlessHost Host { get; }
 
@@ -102,7 +106,6 @@ internal sealed class ScreenGame : IDisposable
     {
         Host.Dispose();
         FrameworkReset.All();
-        SwingLinks.Reset();
         Application.SetPersistentDataPath(TestDataFolder.Path);
         if (_ownsFolder)
         {

@@ -74,7 +74,7 @@ public sealed class UpgradeTabTests
     {
         using var game = new ScreenGame();
         var effects = new List<int>();
-        SwingLinks.ShowLevelEffect = effects.Add;
+        game.Swing.ShowLevelEffect = effects.Add;
         UpgradeTab tab = UpgradeTab.All[index];
         game.Data.Basic_CurrentCoin = tab.NextPrice(game.Data);
         game.Enter(ZkMVCState.StateBattingWait);
