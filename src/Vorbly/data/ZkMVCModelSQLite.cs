@@ -1,4 +1,5 @@
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Services;
 
@@ -39,12 +40,45 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
         List<ModelQueryStruct> list = ModelQueryTable.LoadSchema(_sqlite_gamedata);
         ModelQueryTable.Check(list, QueryDatabase.Game, _sqlite_gamedata);
         _queryList = list;
-        LogQueryList();
+        try
+        {
+            CreateIfNotExistUserData();
+            DropIfExistUserDataAtGameData();
+            AlterIfNotExistUserData();
+            ModelQueryTable.Check(_queryList, QueryDatabase.User, _sqlite_userdata!);
+        }
+        catch
+        {
+            // Not initialised: nothing may read or write a half-opened save, and the next start-up tries again.
+            _sqlite_userdata?.Clear();
+            _sqlite_userdata = null;
+            _queryList = new();
+            _alterList = new();
+            throw;
+        }
 
-        CreateIfNotExistUserData();
-        DropIfExistUserDataAtGameData();
-        AlterIfNotExistUserData();
-        ModelQueryTable.Check(_queryList, QueryDatabase.User, _sqlite_userdata!);
+        LogQueryList();
+        if (_sqlite_userdata!.DamagedCopyPath is { } aside)
+        {
+            PlatformServices.Dialogs.ShowAlert(DamagedSaveAlert(aside));
+        }
+    }
+
+    /// <summary>Tells the player that the save could not be read, where it was kept, and that a new game starts.</summary>
+    public static AlertRequest DamagedSaveAlert(string keptCopy) => new(
+        "SAVED GAME DAMAGED",
+        "Your saved game could not be read. A copy is kept at " + keptCopy + ". A new game starts now.",
+        "OK",
+        string.Empty);
+
+    /// <summary>
+    /// Stores <paramref name="writes"/> as one save: coins and what they pay for are kept together or not at
+    /// all, whenever the game stops.
+    /// </summary>
+    public void SaveTogether(Action writes)
+    {
+        QueryAssertCheck();
+        Database(_sqlite_userdata).RunInTransaction(writes);
     }
 
     /// <summary>Opens the player's database and runs the creation rows: each table and the player's row only when missing.</summary>
@@ -119,7 +153,7 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     }
 
     /// <summary>Back to a new game: distances, counts and money to 0, upgrades to level 1. Options and bats stay.</summary>
-    public void ResetDatabase()
+    public void ResetDatabase() => SaveTogether(() =>
     {
         Basic_DistanceBest = 0;
         Basic_DestructBest = 0;
@@ -132,7 +166,7 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
         Reinforce_DestructLevel = 1;
         Reinforce_BoundLevel = 1;
         Reinforce_EarnningLevel = 1;
-    }
+    });
 
     /// <summary>
     /// Stamps the login, tells analytics when this visit started and hands the seconds away, if enough, to the
@@ -140,9 +174,13 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     /// </summary>
     public void OffLineRewardLogic()
     {
+        // The absence counts from the later of the last exit and the last login: a game that was killed wrote
+        // no exit stamp, and its login was already paid for.
+        DateTime? previousLogin = StampUtc(MQI.MQI_24);
         Basic_LastLoginTime = DateTime.Now;
         AnalyticsController.StartTime = Basic_NowTime;
-        double? seconds = OfflineReward.RewardSeconds(Basic_LastLoginTime, Basic_LastExitTime);
+        double? seconds = OfflineReward.RewardSeconds(StampUtc(MQI.MQI_24) ?? DateTime.UtcNow,
+            Later(StampUtc(MQI.MQI_26) ?? DateTime.UtcNow, previousLogin));
         if (seconds is double reward)
         {
             _mvcManager?.RunReward(reward);

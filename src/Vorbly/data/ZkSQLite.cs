@@ -34,7 +34,9 @@ public sealed class ZkSQLite : IDisposable
     /// <summary>
     /// Opens the database <paramref name="strFileName"/> (folders and extension are ignored). Unless
     /// <paramref name="isNonExistFile"/>, the stored copy is first replaced by the packaged one. A player
-    /// database that turns out damaged is kept aside under a new name and a fresh one is started.
+    /// database that SQLite finds corrupt is kept aside under a new name (<see cref="DamagedCopyPath"/>) and a
+    /// fresh one is started; any other failure (a full disk, no permission, a lock) is an error naming the file
+    /// and the cause, and the file is left as it is.
     /// </summary>
     public ZkSQLite(string strFileName, bool isNonExistFile = false)
     {
@@ -45,24 +47,29 @@ public sealed class ZkSQLite : IDisposable
             SaveBytesToDB(stored, GetBytesToDB(PackagedPath(name)));
         }
 
-        m_pSQLiteDB = Open(stored);
+        m_pSQLiteDB = Open(stored, isNonExistFile);
+
+        // Locked for this process before the first read: the check then holds the lock the game plays under,
+        // and a journal left by an earlier run is read without a shared-memory file. For the refreshed copy it
+        // also spares every read a lock and a cache check.
+        RunControl("PRAGMA locking_mode=EXCLUSIVE");
+        // The player's save gets the full check; the fresh copy of the packaged one only needs to be whole.
+        if (IsReadable(stored, isNonExistFile ? "integrity_check" : "quick_check", out string problem))
+        {
+            return;
+        }
+
         if (!isNonExistFile)
         {
-            // The refreshed copy is this run's alone: holding its lock spares every read a lock and a cache check.
-            RunControl("PRAGMA locking_mode=EXCLUSIVE");
+            Clear();
+            throw new ZkSQLiteException($"the packaged database {name}.db is damaged: {problem}");
         }
 
-        if (!IsReadable(out string problem))
-        {
-            if (!isNonExistFile)
-            {
-                Clear();
-                throw new ZkSQLiteException($"the packaged database {name}.db is damaged: {problem}");
-            }
-
-            StartAfresh(stored, problem);
-        }
+        StartAfresh(stored, problem);
     }
+
+    /// <summary>Where a damaged player database was kept when this one started afresh; null when it did not.</summary>
+    public string? DamagedCopyPath { get; private set; }
 
     public string name { get; }
 
@@ -117,6 +124,41 @@ public sealed class ZkSQLite : IDisposable
 
     public void StartTransaction() => RunControl("BEGIN TRANSACTION");
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one transaction: all of them are stored or, when one fails (or the
+    /// process dies before the end), none. The database stays locked to this thread meanwhile; a call made
+    /// inside another joins it.
+    /// </summary>
+    public void RunInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_lock)
+        {
+            if (raw.sqlite3_get_autocommit(GetDB()) == 0)
+            {
+                writes();
+                return;
+            }
+
+            RunControl("BEGIN IMMEDIATE");
+            try
+            {
+                writes();
+                RunControl("COMMIT");
+            }
+            catch
+            {
+                // A failed COMMIT may already have ended the transaction itself.
+                if (raw.sqlite3_get_autocommit(GetDB()) == 0)
+                {
+                    RunControl("ROLLBACK");
+                }
+
+                throw;
+            }
+        }
+    }
+
     /// <summary>Commits when <paramref name="error"/> is empty; otherwise logs it and rolls back.</summary>
     public void FinishTransaction(string error)
     {
@@ -136,8 +178,7 @@ public sealed class ZkSQLite : IDisposable
     /// </summary>
     public void UseWriteAheadLog()
     {
-        // Set first, so no shared-memory index is ever made: the game is the file's only user.
-        RunControl("PRAGMA locking_mode=EXCLUSIVE");
+        // The exclusive lock, taken when the file was opened, means no shared-memory index is ever made.
         RunControl("PRAGMA journal_mode=WAL");
         RunControl("PRAGMA synchronous=NORMAL");
     }
@@ -283,37 +324,47 @@ public sealed class ZkSQLite : IDisposable
         }
     }
 
-    private sqlite3? Open(string path)
+    // The player's save must open: running on without it would lose every coin earned from here on.
+    private sqlite3? Open(string path, bool playerData)
     {
         int rc = raw.sqlite3_open_v2(path, out sqlite3 db, OpenFlags, null);
-        if (rc != raw.SQLITE_OK)
+        if (rc == raw.SQLITE_OK)
         {
-            Debug.LogError(ZkString.Format("SQLite Read Fail : {0}", raw.sqlite3_errmsg(db).utf8_to_string()));
+            return db;
         }
 
+        string cause = raw.sqlite3_errmsg(db).utf8_to_string();
+        if (playerData)
+        {
+            db.Dispose();
+            throw new ZkSQLiteException($"the saved game {path} cannot be opened: {cause}", rc & 0xFF);
+        }
+
+        Debug.LogError(ZkString.Format("SQLite Read Fail : {0}", cause));
         return db;
     }
 
-    // A file that is not a database, or one cut short, fails here rather than at the player's first read.
-    private bool IsReadable(out string problem)
+    // Only SQLite's own verdict of corruption counts as damage; a full disk, a missing permission or a lock
+    // says nothing about the file and must never cost the player a healthy save.
+    private bool IsReadable(string path, string pragma, out string problem)
     {
         try
         {
-            using ZkSQLiteStatement check = Query("PRAGMA quick_check");
-            string verdict = check.Step() ? check.GetText("quick_check") : "no verdict";
+            using ZkSQLiteStatement check = Query("PRAGMA " + pragma);
+            string verdict = check.Step() ? check.GetText(pragma) : "no verdict";
             problem = verdict;
             return verdict == "ok";
         }
-        catch (ZkSQLiteException ex) when (ex.ResultCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
-        {
-            // Locked is not damaged: never set a file aside that another copy of the game is using.
-            Clear();
-            throw new ZkSQLiteException($"{name} is in use by another program (is the game already running?)", ex.ResultCode);
-        }
-        catch (ZkSQLiteException ex)
+        catch (ZkSQLiteException ex) when (ex.ResultCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
         {
             problem = ex.Message;
             return false;
+        }
+        catch (ZkSQLiteException ex)
+        {
+            Clear();
+            string hint = ex.ResultCode is raw.SQLITE_BUSY or raw.SQLITE_LOCKED ? " (in use by another program: is the game already running?)" : string.Empty;
+            throw new ZkSQLiteException($"{path} cannot be read{hint}: {ex.Message}", ex.ResultCode);
         }
     }
 
@@ -321,17 +372,26 @@ public sealed class ZkSQLite : IDisposable
     {
         Clear();
         string aside = AsideName(stored);
-        File.Move(stored, aside);
-        foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
+        try
         {
-            if (File.Exists(stored + suffix))
+            File.Move(stored, aside);
+            foreach (string suffix in new[] { "-wal", "-shm", "-journal" })
             {
-                File.Move(stored + suffix, aside + suffix);
+                if (File.Exists(stored + suffix))
+                {
+                    File.Move(stored + suffix, aside + suffix);
+                }
             }
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ZkSQLiteException($"{stored} is damaged ({problem}) and cannot be moved aside: {ex.Message}");
+        }
 
-        EngineLog.Error($"{name} could not be read ({problem}); kept it as {Path.GetFileName(aside)} and started a fresh one");
-        m_pSQLiteDB = Open(stored);
+        EngineLog.Error($"{name} could not be read ({problem}); kept it as {aside} and started a fresh one");
+        DamagedCopyPath = aside;
+        m_pSQLiteDB = Open(stored, playerData: true);
+        RunControl("PRAGMA locking_mode=EXCLUSIVE");
     }
 
     private static string AsideName(string stored)

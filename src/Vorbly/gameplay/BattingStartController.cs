@@ -202,8 +202,11 @@ public class BattingStartController : ZkMVCController
         {
             grant = () =>
             {
-                data.Bat_Equip_Level = bat;
-                data.Bat_Before_Earn_Level = bat;
+                data.SaveTogether(() =>
+                {
+                    data.Bat_Equip_Level = bat;
+                    data.Bat_Before_Earn_Level = bat;
+                });
                 BatListSetLevel?.Invoke(d, bat);
                 View().EquipBat(data.Bat_Resource_Name(bat));
             };

@@ -87,6 +87,11 @@ public class BatScrollView : ZkMVCView
         {
             SetTouchEvent(index);
         }
+        else
+        {
+            // A slot unlocked before a reset keeps no way to choose its bat.
+            GetObject<Button>(Slot("Item - SelectBox - ", index))!.OnClick.RemoveAllListeners();
+        }
 
         GetObject<Text>(Slot("Text - Item name - ", index))!.SetTextNoneReplace(name);
     }

@@ -153,14 +153,18 @@ public class ButtomUIViewController : OnceEnteredController
         double price = tab.NextPrice(data);
         bool stale = (coinsuccess && data.Basic_CurrentCoin < price) || level >= (int)tab.Max(data);
         bool bought = (coinsuccess || videosuccess) && !stale;
-        if (bought && coinsuccess)
-        {
-            data.Basic_CurrentCoin -= price;
-        }
-
         if (bought)
         {
-            tab.SetLevel(data, level + 1);
+            // The price and the level are one save: a stop between them must not keep one without the other.
+            data.SaveTogether(() =>
+            {
+                if (coinsuccess)
+                {
+                    data.Basic_CurrentCoin -= price;
+                }
+
+                tab.SetLevel(data, level + 1);
+            });
             if (videosuccess)
             {
                 _analytics?.SendRewardFreeUpgradeVideo(tab.Index);

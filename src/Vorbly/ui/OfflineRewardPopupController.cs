@@ -66,6 +66,7 @@ public class OfflineRewardPopupController : ZkMVCController
         _sqliteData!.Basic_CurrentCoin += credited;
         GetController<ButtomUIViewController>().RefreshButtomCommonUIData();
         TopUIViewController top = _topUIController!;
+        top.AwaitReward(credited);
         ZkUtil.DelayedAction(CreditDelay, () => top.RunReward(credited, static () => { }));
     }
 }

@@ -91,17 +91,26 @@ public class ResultPopupController : OnceEnteredController
     public void SaveResult(double distance, double bestDistance, double resultCoin)
     {
         ZkMVCModelSQLite data = _sqliteData!;
-        if (bestDistance < distance)
+        bool askForReview = false;
+        // The coins and the best distance (which sets the distance level) are one save.
+        data.SaveTogether(() =>
         {
-            data.Basic_DistanceBest = distance;
-            if (data.Basic_DistanceLevel % ReviewEveryLevels == 0 && !data.Basic_Option_StoreReview)
+            if (bestDistance < distance)
             {
-                data.Basic_Option_StoreReview = true;
-                PlatformServices.Dialogs.ShowAlert(ReviewAlert, OnReviewAnswer);
+                data.Basic_DistanceBest = distance;
+                askForReview = data.Basic_DistanceLevel % ReviewEveryLevels == 0 && !data.Basic_Option_StoreReview;
+                if (askForReview)
+                {
+                    data.Basic_Option_StoreReview = true;
+                }
             }
-        }
 
-        data.Basic_CurrentCoin += double.IsFinite(resultCoin) ? resultCoin : 0d;
+            data.Basic_CurrentCoin += double.IsFinite(resultCoin) ? resultCoin : 0d;
+        });
+        if (askForReview)
+        {
+            PlatformServices.Dialogs.ShowAlert(ReviewAlert, OnReviewAnswer);
+        }
     }
 
     private void OnReviewAnswer(bool rate)

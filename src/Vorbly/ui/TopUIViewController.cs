@@ -19,6 +19,10 @@ public class TopUIViewController : ZkMVCController
     private double nextLevelDistance;
     private IDisposable? waitAction;
 
+    // Coins already stored whose count has not run yet: the bar leaves them out until it runs, so each coin
+    // is counted once.
+    private double _awaitedCoins;
+
     /// <summary>The count the bar is showing or running toward now.</summary>
     public double ShownCoins => _coinAnimationValue?.GetValue() ?? 0d;
 
@@ -33,7 +37,7 @@ public class TopUIViewController : ZkMVCController
                 view.SetEnableTopUIMission();
                 view.SetActionSound(PlayTabSound);
                 _coinAnimationValue ??= ZkAnimationValueTo.Create(Transform, 0d, false);
-                _coinAnimationValue.SetInitial(_sqliteData!.Basic_CurrentCoin, false);
+                _coinAnimationValue.SetInitial(_sqliteData!.Basic_CurrentCoin - _awaitedCoins, false);
                 break;
             case ZkMVCState.StateBattingWait when view is not null:
                 view.SetEnableTopUI();
@@ -72,6 +76,11 @@ public class TopUIViewController : ZkMVCController
     /// </summary>
     public float RunReward(double addValue, Action? callback)
     {
+        if (addValue > 0)
+        {
+            _awaitedCoins = Math.Max(0d, _awaitedCoins - addValue);
+        }
+
         if (_coinAnimationValue is not null)
         {
             ZkAnimationValueTo count = _coinAnimationValue;
@@ -101,7 +110,20 @@ public class TopUIViewController : ZkMVCController
         view.SetCommonReachDesc(nextLevelDistance);
     }
 
-    public void ResetCoinAnimationValue(double value) => _coinAnimationValue?.Reset(value);
+    /// <summary>Shows the stored coins <paramref name="value"/>, less any whose count is still to run.</summary>
+    public void ResetCoinAnimationValue(double value) => _coinAnimationValue?.Reset(value - _awaitedCoins);
+
+    /// <summary>
+    /// Coins just stored whose count runs later (<see cref="RunReward"/>): until then the bar shows the coins
+    /// without them.
+    /// </summary>
+    public void AwaitReward(double coins)
+    {
+        if (coins > 0)
+        {
+            _awaitedCoins += coins;
+        }
+    }
 
     public void InitialTopUI()
     {

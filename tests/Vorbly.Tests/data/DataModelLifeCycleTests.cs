@@ -67,12 +67,55 @@ public sealed class DataModelLifeCycleTests : IDisposable
         _game.Start();
         _game.Host.RunFrames(2);
         _game.Host.Pause(true);
-        RawSql.Exec(Model.UserData, "UPDATE UserData SET last_exit_time = strftime('%Y-%m-%d %H:%M:%S', 'now', 'localtime', '-7 hours')");
+        RawSql.Exec(Model.UserData, "UPDATE UserData SET last_login_time = strftime('%Y-%m-%dT%H:%M:%SZ', 'now', '-8 hours'), "
+            + "last_exit_time = strftime('%Y-%m-%dT%H:%M:%SZ', 'now', '-7 hours')");
 
         _game.Host.Pause(false);
 
         Assert.True(_game.RunUntilPoolCatchesUp(() => _game.Popup.OfflineRewards.Count == 1));
         Assert.Equal(18000.0, _game.Popup.OfflineRewards[0]);
+    }
+
+    // Stamps as SQL modifiers on now (null: none stored yet); the legacy form is local clock text.
+    public static TheoryData<string?, string?, double?> Absences => new()
+    {
+        { "-2 hours", "-3 hours", 7200.0 },      // killed: no exit stamp since the login that was paid
+        { "-3 hours", "-2 hours", 7200.0 },      // quit normally
+        { "-2 hours", "+1 hours", null },        // the clock moved backwards
+        { null, null, null },                    // the first start
+        { null, "legacy -1 hours", 3600.0 },     // a stamp of an earlier version
+    };
+
+    [Theory]
+    [MemberData(nameof(Absences))]
+    public void A_start_pays_only_for_the_absence_since_the_later_of_the_exit_and_the_last_login(
+        string? loginAgo, string? exitAgo, double? paid)
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+        _game.RunFramesGivingPoolTime(5);
+        _game.Host.Pause(true);
+        _game.Popup.OfflineRewards.Clear();
+        RawSql.Exec(Model.UserData, $"UPDATE UserData SET last_login_time = {Stamp(loginAgo)}, last_exit_time = {Stamp(exitAgo)}");
+
+        _game.Host.Pause(false);
+        _game.RunFramesGivingPoolTime(10);
+
+        if (paid is null)
+        {
+            Assert.Empty(_game.Popup.OfflineRewards);
+        }
+        else
+        {
+            Assert.InRange(Assert.Single(_game.Popup.OfflineRewards), paid.Value - 3, paid.Value + 3);
+        }
+
+        static string Stamp(string? ago) => ago switch
+        {
+            null => "'0'",
+            _ when ago.StartsWith("legacy ", StringComparison.Ordinal) => $"strftime('%Y-%m-%d %H:%M:%S', 'now', 'localtime', '{ago[7..]}')",
+            _ => $"strftime('%Y-%m-%dT%H:%M:%SZ', 'now', '{ago}')",
+        };
     }
 
     [Fact]

@@ -31,6 +31,50 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_read_for_a_reason_other_than_damage_stops_start_up_and_is_kept()
+    {
+        ZkMVCModelSQLite first = _sandbox.StartModel();
+        first.Basic_CurrentCoin = 4321;
+        DataSandbox.StopModel(first);
+        string save = _sandbox.UserDataFile;
+        byte[] before = File.ReadAllBytes(save);
+        Directory.CreateDirectory(save + "-wal"); // the journal cannot be opened
+
+        ZkMVCModelSQLite blocked = new Engine.Core.SceneObject("ModelSQLite").AddComponent<ZkMVCModelSQLite>();
+        var first_try = Assert.Throws<ZkSQLiteException>(blocked.LoadQueryData);
+        var second_try = Assert.Throws<ZkSQLiteException>(blocked.LoadQueryData);
+
+        Assert.Contains(save, first_try.Message, StringComparison.Ordinal);
+        Assert.Contains(save, second_try.Message, StringComparison.Ordinal);
+        Assert.False(blocked.isModelInitialize);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(save)!, "*.damaged-*"));
+        DataSandbox.StopModel(blocked);
+
+        Directory.Delete(save + "-wal");
+        Assert.Equal(4321, _sandbox.StartModel().Basic_CurrentCoin);
+    }
+
+    [Fact]
+    public void A_reward_with_a_level_is_stored_whole_or_not_at_all()
+    {
+        ZkMVCModelSQLite model = _sandbox.StartModel();
+        model.Basic_CurrentCoin = 25;
+        RawSql.Exec(model.UserData, "CREATE TRIGGER refuse_level BEFORE UPDATE OF power_level ON UserData BEGIN SELECT RAISE(ABORT, 'disk gave up'); END");
+
+        Assert.Throws<ZkSQLiteException>(() => model.SaveTogether(() =>
+        {
+            model.Basic_CurrentCoin -= 20;
+            model.Reinforce_PowerLevel = 2;
+        }));
+
+        Assert.Equal(25, model.Basic_CurrentCoin);
+        Assert.Equal(1, model.Reinforce_PowerLevel);
+        model.SaveTogether(() => model.SaveTogether(() => model.Basic_CurrentCoin = 5));
+        Assert.Equal(5, model.Basic_CurrentCoin);
+    }
+
+    [Fact]
     public void Reset_restarts_progress_and_keeps_options_and_bats()
     {
         ZkMVCModelSQLite model = _sandbox.StartModel();
@@ -159,7 +203,7 @@ public sealed class ZkMVCModelSQLiteTests : IDisposable
         model.Basic_LastExitTime = new DateTime(2001, 1, 1);
 
         Assert.InRange(model.Basic_LastExitTime, DateTime.Now.AddSeconds(-5), DateTime.Now.AddSeconds(1));
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d$", RawSql.Scalar(model.UserData, "SELECT last_exit_time FROM UserData")!);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\dZ$", RawSql.Scalar(model.UserData, "SELECT last_exit_time FROM UserData")!);
     }
 
     [Fact]

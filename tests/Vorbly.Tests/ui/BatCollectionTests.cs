@@ -33,6 +33,23 @@ public sealed class BatCollectionTests
     }
 
     [Fact]
+    public void AfterAResetALockedSlotDoesNothingWhenTapped()
+    {
+        using var game = new ScreenGame();
+        BatScrollView bats = game.View<BatScrollView>();
+        bats.Initial(game.Data.Bat_Resource_Count);
+        bats.SetLevel(7, 1);
+        game.Data.ResetDatabase();
+
+        bats.SetLevel(1, 1);
+        bats.GetObject<Button>("Item - SelectBox - 02")!.OnClick.Invoke();
+
+        Assert.Equal(1, game.Data.Bat_Equip_Level);
+        Assert.Equal(0, bats.GetObject<Button>("Item - SelectBox - 02")!.OnClick.ListenerCount);
+        Assert.False(bats.GetObject("Image - check - 02").ActiveSelf);
+    }
+
+    [Fact]
     public void ALevelBeyondTheLastBatUnlocksThemAll()
     {
         using var game = new ScreenGame();

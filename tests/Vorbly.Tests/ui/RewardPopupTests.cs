@@ -29,6 +29,31 @@ public sealed class RewardPopupTests
     }
 
     [Fact]
+    public void ARewardStoredBeforeTheWaitBeginsIsCountedOnce()
+    {
+        using var game = new ScreenGame();
+        game.Data.Basic_CurrentCoin = 259;
+        game.Enter(ZkMVCState.StateNone);
+        TopUIViewController top = game.Controller<TopUIViewController>();
+
+        game.Controller<OfflineRewardPopupController>().RunOfflineReward(3600);
+        game.Enter(ZkMVCState.StateBattingWait);
+        double least = double.MaxValue;
+        double most = 0;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            game.Host.RunFrame();
+            least = Math.Min(least, top.ShownCoins);
+            most = Math.Max(most, top.ShownCoins);
+        }
+
+        double stored = game.Data.Basic_CurrentCoin;
+        Assert.Equal(259, least);
+        Assert.Equal(stored, most);
+        Assert.Equal(stored, top.ShownCoins);
+    }
+
+    [Fact]
     public void APushWithCoinsShowsTitleTwoLinesAndTheCoinsAndCreditsThem()
     {
         using var game = new ScreenGame();

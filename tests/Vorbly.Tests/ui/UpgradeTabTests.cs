@@ -1,5 +1,7 @@
+using Vorbly.Data;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
+using Vorbly.Tests.Data;
 using Vorbly.UI;
 using static Vorbly.Tests.UI.ScreenGame;
 
@@ -31,6 +33,26 @@ public sealed class UpgradeTabTests
         Assert.Equal(5, game.Data.Basic_CurrentCoin);
         Assert.Equal(2, tab.Level(game.Data));
         Assert.True(Shows(bar, "Button - " + tab.Word + " - Gray"), "five coins buy nothing more");
+    }
+
+    [Theory]
+    [MemberData(nameof(Tabs))]
+    public void APurchaseWhoseLevelCannotBeStoredKeepsTheCoins(int index)
+    {
+        UpgradeTab tab = UpgradeTab.All[index];
+        using var game = new ScreenGame();
+        double price = tab.NextPrice(game.Data);
+        game.Data.Basic_CurrentCoin = price + 5;
+        game.Enter(ZkMVCState.StateBattingWait);
+        string column = new[] { "power_level", "destruct_level", "bound_level", "earn_level" }[index];
+        RawSql.Exec(game.Data.UserData, $"CREATE TRIGGER refuse_level BEFORE UPDATE OF {column} ON UserData BEGIN SELECT RAISE(ABORT, 'disk gave up'); END");
+        ButtomUIView bar = game.View<ButtomUIView>();
+        Press(bar, "Button - Tab" + tab.Word);
+
+        Press(bar, "Button - " + tab.Word + " - Blue");
+
+        Assert.Equal(price + 5, game.Data.Basic_CurrentCoin);
+        Assert.Equal(1, tab.Level(game.Data));
     }
 
     [Theory]

@@ -5,7 +5,7 @@
 -- every start: the table only when missing, the player's row only when missing.
 INSERT INTO Schema (query_index, description, query, query_type, bind_count) VALUES
     (0, 'create the player table', 'CREATE TABLE IF NOT EXISTS UserData (user_key TEXT PRIMARY KEY NOT NULL, nick_name TEXT NOT NULL DEFAULT '''', distance_best REAL NOT NULL DEFAULT 0, destruct_best REAL NOT NULL DEFAULT 0, batting_count REAL NOT NULL DEFAULT 0, first_join_time TEXT NOT NULL DEFAULT ''0'', last_login_time TEXT NOT NULL DEFAULT ''0'', last_exit_time TEXT NOT NULL DEFAULT ''0'', current_coin REAL NOT NULL DEFAULT 0, total_coin REAL NOT NULL DEFAULT 0, current_dia REAL NOT NULL DEFAULT 0, total_dia REAL NOT NULL DEFAULT 0, power_level INTEGER NOT NULL DEFAULT 1, destruct_level INTEGER NOT NULL DEFAULT 1, bound_level INTEGER NOT NULL DEFAULT 1, earn_level INTEGER NOT NULL DEFAULT 1, option_sound TEXT NOT NULL DEFAULT ''True'', option_vibration TEXT NOT NULL DEFAULT ''True'', option_idfa TEXT NOT NULL DEFAULT '''', option_push TEXT NOT NULL DEFAULT ''False'', option_push_night TEXT NOT NULL DEFAULT ''False'', option_push_shown TEXT NOT NULL DEFAULT ''False'', option_client_ver TEXT NOT NULL DEFAULT '''', option_client_code TEXT NOT NULL DEFAULT '''', option_store_review TEXT NOT NULL DEFAULT ''False'', option_guide_shown TEXT NOT NULL DEFAULT ''False'', bat_before_earn_level REAL NOT NULL DEFAULT 1, bat_equip_level REAL NOT NULL DEFAULT 1, distance_before_earn_level REAL NOT NULL DEFAULT 1, freeupgrade_before_earn_batting_count REAL NOT NULL DEFAULT 0)', 0, 0),
-    (1, 'add the player row once', 'INSERT INTO UserData (user_key, first_join_time) SELECT ?, strftime(''%Y-%m-%d %H:%M:%S'', ''now'', ''localtime'') WHERE NOT EXISTS (SELECT 1 FROM UserData WHERE user_key = ?)', 1, 2),
+    (1, 'add the player row once', 'INSERT INTO UserData (user_key, first_join_time) SELECT ?, strftime(''%Y-%m-%dT%H:%M:%SZ'', ''now'') WHERE NOT EXISTS (SELECT 1 FROM UserData WHERE user_key = ?)', 1, 2),
     (2, 'spare', 'SELECT 0 AS result', -1, 0),
     (3, 'spare', 'SELECT 0 AS result', -1, 0),
     (4, 'spare', 'SELECT 0 AS result', -1, 0),
@@ -29,9 +29,9 @@ INSERT INTO Schema (query_index, description, query, query_type, bind_count) VAL
     (22, 'Basic_BattingCount write', 'UPDATE UserData SET batting_count = CAST(? AS REAL) WHERE user_key = ?', 4, 2),
     (23, 'Basic_FirstJoinTime read', 'SELECT CAST(first_join_time AS TEXT) AS result FROM UserData WHERE user_key = ?', 2, 1),
     (24, 'Basic_LastLoginTime read', 'SELECT CAST(last_login_time AS TEXT) AS result FROM UserData WHERE user_key = ?', 2, 1),
-    (25, 'Basic_LastLoginTime stamp', 'UPDATE UserData SET last_login_time = strftime(''%Y-%m-%d %H:%M:%S'', ''now'', ''localtime'') WHERE user_key = ?', 4, 1),
+    (25, 'Basic_LastLoginTime stamp', 'UPDATE UserData SET last_login_time = strftime(''%Y-%m-%dT%H:%M:%SZ'', ''now'') WHERE user_key = ?', 4, 1),
     (26, 'Basic_LastExitTime read', 'SELECT CAST(last_exit_time AS TEXT) AS result FROM UserData WHERE user_key = ?', 2, 1),
-    (27, 'Basic_LastExitTime stamp', 'UPDATE UserData SET last_exit_time = strftime(''%Y-%m-%d %H:%M:%S'', ''now'', ''localtime'') WHERE user_key = ?', 4, 1),
+    (27, 'Basic_LastExitTime stamp', 'UPDATE UserData SET last_exit_time = strftime(''%Y-%m-%dT%H:%M:%SZ'', ''now'') WHERE user_key = ?', 4, 1),
     (28, 'Basic_CurrentCoin read', 'SELECT CAST(current_coin AS REAL) AS result FROM UserData WHERE user_key = ?', 2, 1),
     (29, 'Basic_CurrentCoin write', 'UPDATE UserData SET current_coin = CAST(? AS REAL) WHERE user_key = ?', 4, 2),
     (30, 'Basic_TotalCoin read', 'SELECT CAST(total_coin AS REAL) AS result FROM UserData WHERE user_key = ?', 2, 1),
