@@ -16,7 +16,7 @@ namespace Vorbly.Bench.Game;
 /// </summary>
 public sealed class SwingBatchReport : IBenchReport
 {
-    private const int Batches = 3;
+    private const int Batches = 4;
     private const int FrameLimit = 400_000;
 
     public string Name => "swing-batch";
@@ -25,13 +25,16 @@ public sealed class SwingBatchReport : IBenchReport
     {
         SimulationWorkspace.Use();
         GameScenes.RegisterAll();
-        for (int batch = 0; batch < Batches; batch++)
+
+        // The first batch runs while the runtime still compiles the hot paths at full speed: it is shown, but
+        // the figures are the later ones.
+        for (int batch = 0; batch <= Batches; batch++)
         {
-            RunBatch(output, batch + 1);
+            RunBatch(output, batch == 0 ? "warm-up batch" : "batch " + batch);
         }
     }
 
-    private static void RunBatch(TextWriter output, int number)
+    private static void RunBatch(TextWriter output, string title)
     {
         FrameworkReset.All();
         using var host = new HeadlessHost();
@@ -69,7 +72,7 @@ public sealed class SwingBatchReport : IBenchReport
         double stepMs = physics.StepTicks * 1000.0 / Stopwatch.Frequency;
         double solverMs = physics.SolverTicks * 1000.0 / Stopwatch.Frequency;
         output.WriteLine(FormattableString.Invariant(
-            $"batch {number}: {swings} swings{(finished ? "" : " (not finished)")} in {seconds:0.00} s: {swings / seconds:0.0} swings/s, CPU {cpuMs / swings:0.0} ms per swing (wall {seconds * 1000.0 / swings:0.0} ms)"));
+            $"{title}: {swings} swings{(finished ? "" : " (not finished)")} in {seconds:0.00} s: {swings / seconds:0.0} swings/s, CPU {cpuMs / swings:0.0} ms per swing (wall {seconds * 1000.0 / swings:0.0} ms)"));
         output.WriteLine(FormattableString.Invariant(
             $"  physics per swing: engine step {stepMs / swings:0.00} ms, solver inside it {solverMs / swings:0.00} ms, ratio {stepMs / solverMs:0.00} ({physics.Steps / swings} steps per swing)"));
         output.WriteLine(FormattableString.Invariant(

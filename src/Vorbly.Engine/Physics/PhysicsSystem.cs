@@ -413,8 +413,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
 
     private static void PlaceStatic(RigidBody host, Collider collider)
     {
-        host.Position = collider.Transform.Position.ToSolver();
-        host.Orientation = collider.Transform.Rotation.ToJ();
+        SolverPose.Place(host, collider.Transform.Position, collider.Transform.Rotation);
         collider.Transform.ConsumeMoved();
     }
 

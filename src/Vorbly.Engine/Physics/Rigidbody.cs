@@ -475,8 +475,7 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        body.Position = position.ToSolver();
-        body.Orientation = rotation.ToJ();
+        SolverPose.Place(body, position, rotation);
     }
 
     /// <summary>A kinematic body travels to its move target within the step, at the speed that takes it there.</summary>
