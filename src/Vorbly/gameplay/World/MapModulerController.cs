@@ -43,6 +43,11 @@ public sealed partial class MapModulerController : ZkMVCController
     private TotalPositionController? _totalPositionController;
     private BallView? _ballView;
     private Transform? _ballTransform;
+    private bool _breakable = true;
+    private GroundRoot?[] _spareRoots = [];
+    private ZkMapTag[] _spareKinds = [];
+    private string _loadedSizeText = string.Empty;
+    private string _totalLengthText = string.Empty;
 
     public IReadOnlyList<MapInfoST> LoadedMaps => _loadedMapArray;
 
@@ -123,7 +128,10 @@ public sealed partial class MapModulerController : ZkMVCController
         FollowWithFence();
     }
 
-    /// <summary>Rebuilds the ring from module 0 at the origin and puts the swing's start there.</summary>
+    /// <summary>
+    /// Rebuilds the ring from module 0 at the origin and puts the swing's start there. Modules already loaded
+    /// stay where the new ring needs their kind; only the others go back to the pool.
+    /// </summary>
     public void InitializeMapModuler()
     {
         FindBall();
@@ -134,8 +142,8 @@ public sealed partial class MapModulerController : ZkMVCController
         }
 
         MakeRecoverData();
-        ClearLoadedMap();
-        _loadedMapArray = new MapInfoST[_runtimeInfo._cntTotalSize];
+        SpareLoadedMaps();
+        _breakable = true;
         Transform rootPosition = RequireRootPosition();
         rootPosition.Position = Vector3.Zero;
 
@@ -147,6 +155,7 @@ public sealed partial class MapModulerController : ZkMVCController
             last = CreateMap(slot, last, false);
         }
 
+        ReturnSpares();
         rootPosition.Position = _loadedMapArray[_runtimeInfo._idxCenter]._currentPosition;
         if (_trackingTarget is not null)
         {
@@ -164,6 +173,7 @@ public sealed partial class MapModulerController : ZkMVCController
     /// <summary>Switches every loaded building breakable or not, on behalf of the ball's budget.</summary>
     public void SetLoadedMapDestructableStatus(bool bDestruct, bool isReset)
     {
+        _breakable = bDestruct;
         foreach (MapInfoST info in _loadedMapArray)
         {
             info._root?.SetLoadedMapDestructableStatus(bDestruct, isReset);
@@ -214,8 +224,12 @@ public sealed partial class MapModulerController : ZkMVCController
     {
         ReturnMapObject(_loadedMapArray[index]);
         int m = bLeftAdded ? last._mapIndex - 1 : last._mapIndex + 1;
-        GroundRoot root = GetObject(GetMapIndex(m));
+        ZkMapTag kind = GetMapIndex(m);
+        GroundRoot root = TakeSpare(kind) ?? GetObject(kind);
         root.Reset();
+
+        // A module from the pool may have left while the budget lasted: its buildings follow the ring now.
+        root.SetLoadedMapDestructableStatus(_breakable, false);
         root.Transform.Position = Vector3.Zero;
         if (bLeftAdded)
         {
@@ -236,7 +250,7 @@ public sealed partial class MapModulerController : ZkMVCController
             _finishPosition = root.GetFinishPosition(),
         };
         _loadedMapArray[index] = info;
-        Log("current loaded size : " + _loadedMapArray.Length);
+        Log(_loadedSizeText);
         return info;
     }
 
@@ -287,6 +301,57 @@ public sealed partial class MapModulerController : ZkMVCController
         }
     }
 
+    /// <summary>
+    /// Moves the loaded modules aside for a rebuild to take again by kind; the ring keeps its arrays when its
+    /// size stays.
+    /// </summary>
+    private void SpareLoadedMaps()
+    {
+        int total = _runtimeInfo._cntTotalSize;
+        if (_loadedMapArray.Length != total)
+        {
+            ClearLoadedMap();
+            _loadedMapArray = new MapInfoST[total];
+            _spareRoots = new GroundRoot?[total];
+            _spareKinds = new ZkMapTag[total];
+            _loadedSizeText = "current loaded size : " + total;
+            return;
+        }
+
+        for (int i = 0; i < total; i++)
+        {
+            _spareRoots[i] = _loadedMapArray[i]._root;
+            _spareKinds[i] = _spareRoots[i] is null ? ZkMapTag.MAP_None : GetMapIndex(_loadedMapArray[i]._mapIndex);
+            _loadedMapArray[i] = default;
+        }
+    }
+
+    private GroundRoot? TakeSpare(ZkMapTag kind)
+    {
+        for (int i = 0; i < _spareRoots.Length; i++)
+        {
+            if (_spareKinds[i] == kind && _spareRoots[i] is { } root)
+            {
+                _spareRoots[i] = null;
+                return root;
+            }
+        }
+
+        return null;
+    }
+
+    private void ReturnSpares()
+    {
+        for (int i = 0; i < _spareRoots.Length; i++)
+        {
+            if (_spareRoots[i] is { } root)
+            {
+                Pool().ReturnObject(root.SceneObject);
+                _spareRoots[i] = null;
+            }
+        }
+    }
+
     public void ClearLoadedMap()
     {
         foreach (MapInfoST info in _loadedMapArray)
@@ -316,9 +381,11 @@ public sealed partial class MapModulerController : ZkMVCController
                 };
                 Pool().ReturnObject(root.SceneObject);
             }
+
+            _totalLengthText = "Total length = " + (_recoverMapArray.Length > 0 ? _recoverMapArray[^1]._finishPosition : Vector3.Zero);
         }
 
-        Log("Total length = " + (_recoverMapArray.Length > 0 ? _recoverMapArray[^1]._finishPosition : Vector3.Zero));
+        Log(_totalLengthText);
     }
 
     public MapInfoST GetFirstMapObject()

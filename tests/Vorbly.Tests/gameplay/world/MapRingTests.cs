@@ -202,6 +202,30 @@ public sealed class MapRingTests : IDisposable
         Assert.True(ring.LoadedMaps.All(m => m._root!._listDestroyableObjectColliders.All(b => b.SceneObject.ActiveSelf && !b.bDesturcted)));
     }
 
+    // Slots the ring moved before the rebuild -> how many modules the rebuild swaps for another kind (with a
+    // pattern of three, seven slots hold the same kinds again after three); the rest stay where they are.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void A_rebuild_keeps_the_loaded_modules_that_the_new_ring_wants(int moved, int swapped)
+    {
+        MapModulerController ring = Ring(2);
+        ring.InitializeMapModuler();
+        _camera.Position += new Vector3(0f, 0f, moved * L);
+        ring.RunFrame(0.02f, ZkMVCState.StateFlying);
+        GroundRoot[] before = ring.LoadedMaps.Select(m => m._root!).ToArray();
+        IReadOnlyList<MapInfoST> array = ring.LoadedMaps;
+
+        ring.InitializeMapModuler();
+
+        AssertJoined(ring, -3);
+        Assert.Same(array, ring.LoadedMaps);
+        Assert.Equal(before.Length - swapped, ring.LoadedMaps.Count(m => before.Contains(m._root)));
+        Assert.All(before.Where(m => !ring.LoadedMaps.Any(l => l._root == m)), m => AssertParkedOrReused(ring, m));
+    }
+
     [Fact]
     public void A_spent_budget_turns_buildings_of_entered_zones_solid_and_a_new_budget_breakable_again()
     {
