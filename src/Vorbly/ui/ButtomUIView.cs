@@ -128,7 +128,7 @@ public class ButtomUIView : ZkMVCView
     public void SetEnableRemainFreeVideo(double count)
     {
         GetObject("Panel - RemainFreeVideo").SetActive(true);
-        GetObject<Text>("Text - RemainFreeVideo")!.SetText((long)count);
+        GetObject<Text>("Text - RemainFreeVideo")!.SetText((long)count, count == 1 ? "swing" : "swings");
     }
 
     public void HideRemainFreeVideo() => GetObject("Panel - RemainFreeVideo").SetActive(false);

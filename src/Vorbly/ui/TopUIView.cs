@@ -66,7 +66,7 @@ public class TopUIView : ZkMVCView
 
     public void SetCommonReachDesc(double target) => TextOf("Text - CommonReachDesc").SetText((long)target);
 
-    public void SetGameLevelUpReward(double value) => TextOf("Text - BestRank - levelup").SetText(value.ChangeNumberString());
+    public void SetGameLevelUpReward(double value) => TextOf("Text - BestRank - levelup").SetText(value);
 
     public void SetOptionButton(Action callback) => ButtonBinding.Rebind(GetObject<Button>("Button - Option")!, callback);
 

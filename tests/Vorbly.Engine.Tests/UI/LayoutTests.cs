@@ -23,6 +23,56 @@ public sealed class LayoutTests
         Assert.False(corner.RectTransform.ContainsScreenPoint(new Vector2(80f, 10f)));
     }
 
+    public static TheoryData<string> Amounts => new() { "7", "32", "4,096", "1,234,567", string.Empty };
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void AnIconStaysBesideItsTextAndThePairStaysCentredAtAnyWidth(string amount)
+    {
+        using var ui = new UiFixture();
+        Text text = UiFactory.Text(ui.Root, "amount", "0", new Vector2(40f, 10f), new Vector2(200f, 60f), 40f, Color.White);
+        Image icon = ui.Image("coin", new Vector2(40f, 10f), new Vector2(50f));
+        text.SceneObject.AddComponent<IconBesideText>().Bind(icon.RectTransform);
+
+        text.Value = amount;
+        ui.Host.RunFrame();
+
+        Rect drawn = DrawnBox(text);
+        Rect iconBox = ScreenBox(icon.RectTransform);
+        float scale = ui.Canvas.ScaleFactor;
+        if (amount.Length > 0)
+        {
+            Assert.Equal(iconBox.XMax + (10f * scale), drawn.X, 2);
+        }
+
+        float right = amount.Length > 0 ? drawn.XMax : iconBox.XMax + (10f * scale);
+        float centre = UiFixture.ScreenOf(ui.Root).X + (40f * scale);
+        Assert.Equal(centre, (iconBox.X + right) * 0.5f, 2);
+        Assert.Equal(text.RectTransform.Transform.Position.Y, iconBox.Center.Y, 2);
+
+        text.SceneObject.SetActive(false);
+        Assert.False(icon.SceneObject.ActiveInHierarchy);
+    }
+
+    private static Rect ScreenBox(RectTransform rect)
+    {
+        Assert.True(rect.TryGetScreenMatrix(out Matrix3x2 toScreen));
+        Vector2 a = Vector2.Transform(new Vector2(rect.Rect.X, rect.Rect.Y), toScreen);
+        Vector2 b = Vector2.Transform(new Vector2(rect.Rect.XMax, rect.Rect.YMax), toScreen);
+        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    /// <summary>Where the text's characters start and end on the screen.</summary>
+    private static Rect DrawnBox(Text text)
+    {
+        TextLayout layout = text.Layout;
+        Assert.True(text.RectTransform.TryGetScreenMatrix(out Matrix3x2 toScreen));
+        float left = layout.GlyphCount > 0 ? layout.Glyphs[0].X : 0f;
+        Vector2 a = Vector2.Transform(new Vector2(left, 0f), toScreen);
+        Vector2 b = Vector2.Transform(new Vector2(left + layout.Width, 0f), toScreen);
+        return new Rect(a.X, a.Y, b.X - a.X, 1f);
+    }
+
     [Fact]
     public void StretchedRectanglesFollowTheirParentsSize()
     {

@@ -55,6 +55,9 @@ public sealed class CoinCounterTests
         TopUIView bar = game.View<TopUIView>();
 
         Assert.Equal(ZkString.Format("Next level at {0} m", (long)game.Data.Basic_NextLevelUpDistance), TextOf(bar, "Text - CommonReachDesc"));
+        // The next level's coins, in the level-up scene's words and not cut to a whole number (10.5 at level 2).
+        Assert.Equal(10.5, game.Data.Basic_EarnIncreaseNext);
+        Assert.Equal("Level up: x10.5 coins", TextOf(bar, "Text - BestRank - levelup"));
         Assert.True(Shows(bar, "Menu"));
         Assert.False(Shows(bar, "Game"));
     }

@@ -67,6 +67,7 @@ public sealed class RewardPopupTests
         Assert.False(Shows(view, "Text - PushPopupReward - NoneReward"));
         Assert.Equal("Gift\none\ntwo", TextOf(view, "Text - PushPopupReward - Reward"));
         Assert.Equal("+250", TextOf(view, "Text - PushPopupReward - 2"));
+        Assert.True(Shows(view, "Text - PushPopupReward - 2 - Coin"));
     }
 
     [Theory]
@@ -86,6 +87,7 @@ public sealed class RewardPopupTests
         Assert.True(Shows(view, "Text - PushPopupReward - NoneReward"));
         Assert.Equal("News\na\nb\nc", TextOf(view, "Text - PushPopupReward - NoneReward"));
         Assert.False(Shows(view, "Text - PushPopupReward - 2"));
+        Assert.False(Shows(view, "Text - PushPopupReward - 2 - Coin"));
     }
 
     [Fact]

@@ -109,11 +109,11 @@ public sealed class UpgradeTabTests
     }
 
     [Theory]
-    [InlineData(32, false, 0)]
-    [InlineData(33, true, 7)]
-    [InlineData(39, true, 1)]
-    [InlineData(41, true, 7)]
-    public void TheCounterTellsTheSwingsLeftUntilTheNextDraw(double storedSwings, bool shown, int left)
+    [InlineData(32, false, "")]
+    [InlineData(33, true, "7 swings")]
+    [InlineData(39, true, "1 swing")]
+    [InlineData(41, true, "7 swings")]
+    public void TheCounterTellsTheSwingsLeftUntilTheNextDraw(double storedSwings, bool shown, string left)
     {
         using var game = new ScreenGame();
         game.Data.Basic_BattingCount = storedSwings - 1;
@@ -123,7 +123,7 @@ public sealed class UpgradeTabTests
         Assert.Equal(shown, Shows(bar, "Panel - RemainFreeVideo"));
         if (shown)
         {
-            Assert.Equal(ZkString.Format("Free upgrade in {0} swings", left), TextOf(bar, "Text - RemainFreeVideo"));
+            Assert.Equal("Free upgrade in " + left, TextOf(bar, "Text - RemainFreeVideo"));
         }
     }
 

@@ -38,7 +38,7 @@ internal static class BottomBarScreen
 
         Label(root, "Text - GameTip", "Tip", new Vector2(0f, -335f), new Vector2(680f, 44f), 22f, Color.White);
         RectTransform remain = UiFactory.Panel(root, "Panel - RemainFreeVideo", new Vector2(200f, -280f), new Vector2(280f, 44f), Pink).RectTransform;
-        Label(remain, "Text - RemainFreeVideo", "Free upgrade in {0} swings", Vector2.Zero, new Vector2(270f, 40f), 20f, Color.White);
+        Label(remain, "Text - RemainFreeVideo", "Free upgrade in {0} {1}", Vector2.Zero, new Vector2(270f, 40f), 20f, Color.White);
         Image arrow = Icon(root, "Image - Arrow", Sprites.IconArrow, new Vector2(40f, -460f), 56f, Gold);
         arrow.SceneObject.SetActive(false);
         return bar;
@@ -67,8 +67,7 @@ internal static class BottomBarScreen
         Button button = UiFactory.Button(page, "Button - " + word + " " + shade, string.Empty, at, size, color);
         RectTransform rect = button.GetComponent<RectTransform>()!;
         Label(rect, "Text - " + word + "Button - Label " + shade, "UPGRADE", new Vector2(0f, 28f), new Vector2(220f, 30f), 22f, Card);
-        Icon(rect, "Image - " + word + "Coin " + shade, Sprites.IconCoin, new Vector2(-70f, -14f), 40f, Color.White);
-        Label(rect, "Text - " + word + "ButtonPrice " + shade, "{0}", new Vector2(20f, -14f), new Vector2(150f, 48f), 34f, Color.White);
+        CoinAmount(rect, "Text - " + word + "ButtonPrice " + shade, "{0}", new Vector2(0f, -14f), 40f, 34f, Color.White);
         if (effect)
         {
             Effect(rect, "btn_Effect - " + word + " " + shade, size);

@@ -49,11 +49,7 @@ internal static class PopupScreens
     private static RectTransform Toast(RectTransform view, string name) =>
         UiFactory.Panel(view, name, new Vector2(0f, 120f), new Vector2(560f, 300f), Card).RectTransform;
 
-    private static void CoinLine(RectTransform card, string textName, Vector2 at)
-    {
-        Icon(card, textName + " - Coin", Sprites.IconCoin, at + new Vector2(-110f, 0f), 64f, Color.White);
-        Label(card, textName, "+{0}", at + new Vector2(40f, 0f), new Vector2(260f, 70f), 52f, Gold, TextAnchor.MiddleLeft);
-    }
+    private static void CoinLine(RectTransform card, string textName, Vector2 at) => CoinAmount(card, textName, "+{0}", at, 64f, 52f, Gold);
 
     private static void ToggleRow(RectTransform card, string option, string label, float y)
     {

@@ -42,8 +42,7 @@ internal static class ResultScreens
         ResultRewardPopupView view = View<ResultRewardPopupView>(canvas, "ResultRewardPopupView");
         RectTransform card = UiFactory.Panel(view.GetComponent<RectTransform>()!, "Panel - PopupReward", new Vector2(0f, 40f), new Vector2(580f, 460f), Card).RectTransform;
         Label(card, "Text - PopupReward - 1", "YOU EARNED", new Vector2(0f, 170f), new Vector2(520f, 56f), 40f, Ink);
-        Icon(card, "Image - PopupReward - Coin", Sprites.IconCoin, new Vector2(-130f, 80f), 80f, Color.White);
-        Label(card, "Text - PopupReward - 2", "{0}", new Vector2(40f, 80f), new Vector2(300f, 90f), 64f, Gold, TextAnchor.MiddleLeft);
+        CoinAmount(card, "Text - PopupReward - 2", "{0}", new Vector2(0f, 80f), 80f, 64f, Gold);
 
         RectTransform normal = Group(card, "Normal", new Vector2(0f, -90f), new Vector2(560f, 200f));
         Choice(normal, "Button - CollectCoin", "COLLECT", "{0}", Blue, -135f);

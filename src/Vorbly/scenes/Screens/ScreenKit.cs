@@ -67,6 +67,18 @@ internal static class ScreenKit
         return Label(pill.RectTransform, textName, "0", new Vector2(24f, 0f), new Vector2(width - 80f, 56f), 34f, Color.White);
     }
 
+    /// <summary>
+    /// An amount with a coin icon beside it, the pair centred on <paramref name="at"/> at any number of digits;
+    /// the icon is the text's child, so hiding the amount hides its coin.
+    /// </summary>
+    public static Text CoinAmount(RectTransform parent, string textName, string template, Vector2 at, float iconSize, float fontSize, Color color)
+    {
+        Text text = Label(parent, textName, template, at, new Vector2(fontSize * 6f, fontSize * 1.4f), fontSize, color, TextAnchor.MiddleLeft);
+        Image icon = Icon(parent, textName + " - Coin", Sprites.IconCoin, at, iconSize, Color.White);
+        text.SceneObject.AddComponent<IconBesideText>().Bind(icon.RectTransform);
+        return text;
+    }
+
     /// <summary>A small red dot that marks something new.</summary>
     public static Image Ticker(RectTransform parent, string name, Vector2 position)
     {

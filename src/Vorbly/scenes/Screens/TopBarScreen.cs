@@ -26,7 +26,7 @@ internal static class TopBarScreen
         Counter(common, "Image - CommonDia", "Text - CommonDia", Sprites.IconDiamond, new Vector2(130f, 62f), 200f);
         Label(common, "Text - CommonReachDesc", "Next level at {0} m", new Vector2(-90f, 4f), new Vector2(480f, 36f), 26f, Color.White,
             TextAnchor.MiddleLeft);
-        Label(common, "Text - BestRank - levelup", "Level up: +{0} per swing", new Vector2(200f, 4f), new Vector2(260f, 36f), 22f, Gold,
+        Label(common, "Text - BestRank - levelup", "Level up: x{0} coins", new Vector2(200f, 4f), new Vector2(260f, 36f), 22f, Gold,
             TextAnchor.MiddleRight);
         TopUIScrollView gauge = BuildGauge(common);
 
