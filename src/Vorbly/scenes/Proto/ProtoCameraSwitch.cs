@@ -44,7 +44,7 @@ public sealed class ProtoCameraSwitch : Behaviour
     }
 
     protected override void OnDebugGui() =>
-        DebugGui.Label(new Rect(8f, 78f, 300f, 26f), $"View: {ShownName} (Tab for the next)");
+        DebugGui.Label(new Rect(8f, 112f, 300f, 26f), $"View: {ShownName} (Tab for the next)");
 
     private void Show(int index)
     {
