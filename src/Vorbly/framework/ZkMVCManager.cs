@@ -23,6 +23,9 @@ public sealed partial class ZkMVCManager : Behaviour
         EXCEPTION = 4,
     }
 
+    /// <summary>The developer flag that raises the framework objects' gated log: <c>--log-level DEBUG</c> and the like.</summary>
+    public const string LogLevelFlag = "--log-level";
+
     private const string ConfigFilePath = "/Quill2017/ConfigClient/vorbly.info";
 
     public CrashReporter m_cCrashReporter = new();
@@ -35,7 +38,7 @@ public sealed partial class ZkMVCManager : Behaviour
     private Dictionary<ZkMVCState, List<ZkMVCView>> _runtimeViewStateDictionary = new();
     public List<ControllerStateDictionaryEntry> _inspectorControllerStateDictionary = new();
     private Dictionary<ZkMVCState, List<ZkMVCController>> _runtimeControllerStateDictionary = new();
-    private LogLevel _logLevel = LogLevel.None;
+    private LogLevel _logLevel = LogLevelFromCommandLine();
     public bool _bGenerateBoundDataMode;
     public float _bSimulationSpeed = 100f;
 
@@ -68,6 +71,24 @@ public sealed partial class ZkMVCManager : Behaviour
     public float SimulationSpeed => _bSimulationSpeed;
 
     internal bool LogLevelAbove(LogLevel level) => _logLevel > level;
+
+    // An unknown level is named in one line and the gated log stays off.
+    private static LogLevel LogLevelFromCommandLine()
+    {
+        string? text = Application.GetArgument(LogLevelFlag);
+        if (text is null)
+        {
+            return LogLevel.None;
+        }
+
+        if (Enum.TryParse(text, ignoreCase: true, out LogLevel level) && Enum.IsDefined(level))
+        {
+            return level;
+        }
+
+        EngineLog.Warning($"{LogLevelFlag} '{text}' is none of {string.Join(", ", Enum.GetNames<LogLevel>())}; the framework log stays off");
+        return LogLevel.None;
+    }
 
     /// <summary>Asks for a state; the last request before the next fixed step wins.</summary>
     public void ChangeState(ZkMVCState state, Action? callback = null)

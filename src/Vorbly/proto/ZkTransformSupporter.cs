@@ -37,7 +37,8 @@ public class ZkTransformSupporter : Behaviour
             Vector3 p = parent.LocalPosition;
             Quaternion q = parent.LocalRotation;
             Vector3 s = parent.LocalScale;
-            _text.Text = string.Format(CultureInfo.CurrentCulture, Format, parent.SceneObject.Name, p.X, p.Y, p.Z, q.X, q.Y, q.Z, s.X, s.Y, s.Z);
+            _text.Text = string.Format(CultureInfo.InvariantCulture, Format, parent.SceneObject.Name, PlainNumber.Of(p.X), PlainNumber.Of(p.Y),
+                PlainNumber.Of(p.Z), PlainNumber.Of(q.X), PlainNumber.Of(q.Y), PlainNumber.Of(q.Z), PlainNumber.Of(s.X), PlainNumber.Of(s.Y), PlainNumber.Of(s.Z));
         }
 
         Transform.Rotation = Quaternion.Identity;

@@ -20,6 +20,12 @@ public static class SamplesScene
 {
     public const string Name = "samples";
 
+    /// <summary>Where the samples stand: far to the side of the game's map, which the scene also builds.</summary>
+    public static readonly Vector3 Origin = new(-1000f, 0f, 0f);
+
+    // Above the game's camera, so the window shows the samples.
+    private const float EyeDepth = 10f;
+
     private static readonly Color s_ground = Color.FromBytes(214, 226, 200);
 
     public static void Build(Scene scene)
@@ -28,17 +34,20 @@ public static class SamplesScene
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>();
-        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        eye.AddComponent<Camera>().FieldOfView = 55f;
-        eye.Transform.Position = new Vector3(0f, 14f, -18f);
-        eye.Transform.LookAt(Vector3.Zero);
+        // Not tagged main: the game's own camera rig keeps the main camera.
+        var eye = new SceneObject("SamplesCamera");
+        Camera camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.Depth = EyeDepth;
+        eye.Transform.Position = Origin + new Vector3(0f, 22f, -26f);
+        eye.Transform.LookAt(Origin);
 
         SceneObject ground = BuildGround();
         BuildGenerators(ground);
         BuildPathMover();
         BuildParticleScaler();
         SceneObject drifter = Primitives.Create(PrimitiveType.Box, "MoveTest", Color.FromBytes(255, 170, 70));
-        drifter.Transform.Position = new Vector3(-6f, 1f, -4f);
+        drifter.Transform.Position = Origin + new Vector3(-4f, 1f, -6f);
         drifter.AddComponent<ZkMoveTest>().thrust = 0.4f;
         new SceneObject("ThreadSupportUtilSample").AddComponent<ThreadSupportUtilSample>();
 
@@ -59,7 +68,7 @@ public static class SamplesScene
     {
         SceneObject ground = Primitives.Create(PrimitiveType.Box, "SampleGround", s_ground);
         ground.Transform.LocalScale = new Vector3(24f, 0.2f, 24f);
-        ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        ground.Transform.Position = Origin + new Vector3(0f, -0.1f, 0f);
         ground.AddComponent<MeshCollider>().FitBounds(new Bounds(Vector3.Zero, Vector3.One));
         return ground;
     }
@@ -67,6 +76,7 @@ public static class SamplesScene
     private static void BuildGenerators(SceneObject ground)
     {
         var first = new SceneObject("ObjectRandomGenerator");
+        first.Transform.Position = Origin;
         ZkObjectRandomGenerator scatter = first.AddComponent<ZkObjectRandomGenerator>();
         scatter._targetGround = ground;
         scatter._targetObject = ZkResourceTag.HittingSphere;
@@ -76,6 +86,7 @@ public static class SamplesScene
         scatter.Generate();
 
         var second = new SceneObject("ObjectRandomGenerator2");
+        second.Transform.Position = Origin;
         ZkObjectRandomGenerator2 pads = second.AddComponent<ZkObjectRandomGenerator2>();
         pads._targetGround = ground;
         pads._targetObject = ZkResourceTag.BallWaitHit;
@@ -94,7 +105,7 @@ public static class SamplesScene
         foreach (Vector3 p in (ReadOnlySpan<Vector3>)[new(-8f, 1f, 6f), new(0f, 3f, 9f), new(8f, 1f, 6f), new(0f, 1f, 2f), new(-8f, 1f, 6f)])
         {
             var point = new SceneObject("PathPoint");
-            point.Transform.Position = p;
+            point.Transform.Position = Origin + p;
             path.path.Add(point.Transform);
         }
     }
@@ -102,7 +113,7 @@ public static class SamplesScene
     private static void BuildParticleScaler()
     {
         var parent = new SceneObject("ScaledEffect");
-        parent.Transform.Position = new Vector3(6f, 0.5f, -4f);
+        parent.Transform.Position = Origin + new Vector3(4f, 0.5f, -6f);
         var obj = new SceneObject("Sparks");
         obj.Transform.SetParent(parent.Transform, false);
         ParticleSystem sparks = obj.AddComponent<ParticleSystem>();

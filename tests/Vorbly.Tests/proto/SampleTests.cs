@@ -87,17 +87,26 @@ public sealed class SampleTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Scattering_nothing_still_removes_the_holder_of_the_lookups_singletons()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scattering_removes_the_singletons_holder_only_when_its_own_lookups_made_it(bool heldBefore)
     {
-        (ZkObjectRandomGenerator generator, _) = Generator<ZkObjectRandomGenerator>(0, Vector2.Zero);
-        _ = Vorbly.Framework.Single.ResourceManager;
-        Assert.NotNull(Scene.Active!.Find(ZkObjectGeneratorBase.EditorSingletonHolder));
+        (ZkObjectRandomGenerator generator, _) = Generator<ZkObjectRandomGenerator>(3, Vector2.Zero);
+        if (heldBefore)
+        {
+            _ = Vorbly.Framework.Single.ResourceManager; // a running game's services already sit on the holder
+        }
+
+        SceneObject? before = Scene.Active!.Find(ZkObjectGeneratorBase.EditorSingletonHolder);
+        Assert.Equal(heldBefore, before is not null);
 
         generator.Generate();
 
-        Assert.Equal(0, generator.Transform.ChildCount);
-        Assert.Null(Scene.Active!.Find(ZkObjectGeneratorBase.EditorSingletonHolder));
+        Assert.Equal(3, generator.Transform.ChildCount);
+        SceneObject? after = Scene.Active!.Find(ZkObjectGeneratorBase.EditorSingletonHolder);
+        Assert.Equal(heldBefore, after is not null);
+        Assert.Same(before, after);
     }
 
     [Fact]
@@ -195,5 +204,43 @@ public sealed class SampleTests : IDisposable
         mover.StartTest();
         _world.Host.RunFrame();
         Assert.True(obj.Transform.Position.Length() < 0.5f, $"at {obj.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_path_mover_draws_the_curve_it_follows()
+    {
+        var obj = new SceneObject("Mover");
+        PathMover mover = obj.AddComponent<PathMover>();
+        mover.time = 2f;
+        foreach (Vector3 p in (ReadOnlySpan<Vector3>)[Vector3.Zero, new(4f, 0f, 0f), new(4f, 0f, 4f), new(0f, 2f, 4f)])
+        {
+            var point = new SceneObject("Point");
+            point.Transform.Position = p;
+            mover.path.Add(point.Transform);
+        }
+
+        var lines = new List<Engine.Diagnostics.DebugLine>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            _world.Host.RunFrame();
+            lines.Clear();
+            Engine.Diagnostics.DebugDraw.Collect(lines);
+            Vector3 at = obj.Transform.Position;
+            float nearest = lines.Min(l => DistanceToSegment(at, l.Start, l.End));
+            Assert.True(nearest < 0.05f, $"the mover at {at} is {nearest} from the drawn path");
+        }
+    }
+
+    [Theory]
+    [InlineData(-1.4092872E-07f, 0f, 3f, "(-0.000000141, 0, 3)")]
+    [InlineData(1234.5f, -0.25f, 1E-09f, "(1234.5, -0.25, 0.000000001)")]
+    public void Positions_are_written_in_plain_decimals(float x, float y, float z, string text) =>
+        Assert.Equal(text, PlainNumber.Of(new Vector3(x, y, z)));
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + (ab * t));
     }
 }

@@ -150,20 +150,18 @@ public sealed class SupporterTests : IDisposable
     }
 
     [Fact]
-    public void The_transform_readout_shows_its_parent_and_stays_upright()
+    public void The_transform_readout_shows_its_parent_in_plain_decimals_and_stays_upright()
     {
         var parent = new SceneObject("Target");
-        parent.Transform.LocalPosition = new Vector3(1.5f, 2f, -3f);
-        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        parent.Transform.LocalPosition = new Vector3(1.5f, 2f, -1.4092872E-07f);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3f);
         parent.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         SceneObject readout = Single.ResourceManager!.GetResource(ZkResourceTag.TransformSupporter, true)!;
         readout.Transform.SetParent(parent.Transform, false);
 
         _world.Host.RunFrames(4);
 
-        Quaternion q = parent.Transform.LocalRotation;
-        string expected = string.Format(CultureInfo.CurrentCulture, ZkTransformSupporter.Format, "Target", 1.5f, 2f, -3f, q.X, q.Y, q.Z, 2f, 2f, 2f);
-        Assert.Equal(expected, readout.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("Target\n1.5,2,-0.000000141\n0,0.5,0\n2,2,2", readout.GetComponent<TextMesh>()!.Text);
         Assert.True(Quaternion.Dot(Quaternion.Identity, readout.Transform.Rotation) > 0.99999f);
     }
 

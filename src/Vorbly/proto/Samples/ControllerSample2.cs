@@ -14,5 +14,5 @@ public class ControllerSample2 : ZkMVCController
     public override void OnTouchFinish(Vector3 touchPoint) => LogTouch("{0} ::OnTouchFinish:: {1}", touchPoint);
 
     private void LogTouch(string format, Vector3 touchPoint) =>
-        Log(string.Format(CultureInfo.InvariantCulture, format, GetType().Name, touchPoint));
+        Log(string.Format(CultureInfo.InvariantCulture, format, GetType().Name, PlainNumber.Of(touchPoint)));
 }

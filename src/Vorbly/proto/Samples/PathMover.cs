@@ -7,13 +7,20 @@ using DrawColor = System.Drawing.Color;
 
 namespace Vorbly.Proto;
 
-/// <summary>Moves its object along a path of points, at an even pace, round and round; the path is drawn for inspection.</summary>
+/// <summary>
+/// Moves its object along a smooth path through its points, at an even pace, round and round; the curve it
+/// follows is drawn for inspection.
+/// </summary>
 public class PathMover : Behaviour
 {
     public List<Transform> path = new();
     public float time = 1f;
 
+    // Enough pieces per path point that the drawn curve lies on the one the object follows.
+    private const int DrawnPiecesPerPoint = 16;
+
     private readonly List<Vector3> _points = new();
+    private Vector3[] _drawn = [];
 
     protected override void OnStart() => Move();
 
@@ -26,9 +33,9 @@ public class PathMover : Behaviour
 
     protected override void OnFrame()
     {
-        for (int i = 1; i < path.Count; i++)
+        for (int i = 1; i < _drawn.Length; i++)
         {
-            DebugDraw.Line(path[i - 1].Position, path[i].Position, DrawColor.Cyan);
+            DebugDraw.Line(_drawn[i - 1], _drawn[i], DrawColor.Cyan);
         }
     }
 
@@ -42,8 +49,16 @@ public class PathMover : Behaviour
 
         if (_points.Count < 2)
         {
+            _drawn = [];
             EngineLog.Warning($"{Name} has a path of {_points.Count} point(s); a move needs two at least.", this);
             return;
+        }
+
+        var curve = new CatmullRomPath(_points);
+        _drawn = new Vector3[(_points.Count * DrawnPiecesPerPoint) + 1];
+        for (int i = 0; i < _drawn.Length; i++)
+        {
+            _drawn[i] = curve.PointAt((float)i / (_drawn.Length - 1));
         }
 
         Tweening.Path(Transform, _points.ToArray(), time).SetEase(Ease.Linear).SetLoops(-1);

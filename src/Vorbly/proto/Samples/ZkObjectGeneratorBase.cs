@@ -32,6 +32,9 @@ public abstract class ZkObjectGeneratorBase : Behaviour
             return;
         }
 
+        // A holder that was there before belongs to the running game (its services live on it); only one that
+        // this run's resource lookups made is the generator's to remove.
+        bool holderWasThere = Scene.Active?.Find(EditorSingletonHolder) is not null;
         float halfWidth = (GroundCollider?.Bounds.Size.X ?? 0f) * 0.5f;
         for (int i = 0; i < _count; i++)
         {
@@ -42,7 +45,7 @@ public abstract class ZkObjectGeneratorBase : Behaviour
             Place(obj.Transform, halfWidth);
         }
 
-        if (Scene.Active?.Find(EditorSingletonHolder) is { } holder)
+        if (!holderWasThere && Scene.Active?.Find(EditorSingletonHolder) is { } holder)
         {
             DestroyImmediate(holder);
         }

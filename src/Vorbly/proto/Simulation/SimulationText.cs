@@ -13,5 +13,8 @@ public static class SimulationText
 
     public static string Of(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static string Of(Vector3 v) => "(" + Of(v.X) + ", " + Of(v.Y) + ", " + Of(v.Z) + ")";
+    /// <summary>A position in plain decimals, each coordinate finite.</summary>
+    public static string Of(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+        ? PlainNumber.Of(v)
+        : throw new ArgumentOutOfRangeException(nameof(v), v, "the tool stores only finite positions");
 }
