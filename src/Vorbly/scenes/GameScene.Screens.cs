@@ -54,6 +54,7 @@ public static partial class GameScene
             };
         }
 
+        DestroyableObject.SetPopup(new DestructPopupOnScreen(screens.Screen));
         if (root.GetComponentInChildren<BallActionController>(includeInactive: true) is { } action)
         {
             action.BoundEffect = screens.Screen.OnBoundEffect;

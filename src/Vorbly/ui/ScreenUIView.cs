@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
-using Vorbly.Gameplay;
 using EngineAnimation = Vorbly.Engine.Animation.Animation;
 
 namespace Vorbly.UI;
@@ -12,7 +11,7 @@ namespace Vorbly.UI;
 /// level-up screen or take a bound grade; the two tutorial panels; the six grade messages; and a pool of small
 /// pop-ups over destroyed buildings.
 /// </summary>
-public class ScreenUIView : ZkMVCView, IDestructPopup
+public class ScreenUIView : ZkMVCView
 {
     public const int GuideSortingOrder = 3;
     public const float PopupSeconds = 1f;

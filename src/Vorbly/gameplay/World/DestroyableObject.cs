@@ -17,7 +17,6 @@ public sealed class DestroyableObject : Component
 {
     public const string BallControllerName = "BallActionController";
     public const string BallName = "Ball";
-    public const string ScreenName = "Canvas - Screen";
 
     /// <summary>How long after its main duration a hit effect goes back to the pool.</summary>
     private const float EffectReturnDelay = 0.05f;
@@ -54,6 +53,9 @@ public sealed class DestroyableObject : Component
     }
 
     static DestroyableObject() => EngineContext.RegisterReset(ResetShared);
+
+    /// <summary>The screen's pop-up over broken buildings; the game scene hands it over when it is built.</summary>
+    public static void SetPopup(IDestructPopup? popup) => _screenUIView = popup;
 
     /// <summary>Forgets the class-wide references (a new scene, or a new game).</summary>
     internal static void ResetShared()
@@ -269,11 +271,6 @@ public sealed class DestroyableObject : Component
         if (!EngineObject.IsAlive(_ballBody))
         {
             _ballBody = scene.Find(BallName)?.GetComponent<Rigidbody>();
-        }
-
-        if (_screenUIView is null || (_screenUIView is EngineObject screen && !EngineObject.IsAlive(screen)))
-        {
-            _screenUIView = scene.Find(ScreenName)?.GetComponent<IDestructPopup>();
         }
     }
 

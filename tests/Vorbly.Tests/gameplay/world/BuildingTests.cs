@@ -47,6 +47,21 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Fact]
+    public void Every_hit_raises_the_pop_up_handed_over_to_the_buildings_at_the_contact()
+    {
+        var popup = new RecordingPopup();
+        DestroyableObject.SetPopup(popup);
+        _budget.Budget = 50f;
+        DestroyableObject breaks = Building(30f, Vector3.Zero);
+        DestroyableObject holds = Building(80f, Vector3.UnitX);
+
+        breaks.TestDestroy(new Vector3(0f, 0.5f, 0f));
+        holds.TestDestroy(new Vector3(1f, 0.5f, 0f));
+
+        Assert.Equal([new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0.5f, 0f)], popup.Points);
+    }
+
+    [Fact]
     public void The_value_follows_the_pattern_scale_of_the_module_created_last()
     {
         _budget.Budget = 1000f;
@@ -216,5 +231,12 @@ public sealed class BuildingTests : IDisposable
         building._collider = breakable;
         building.unDestroyBox = box;
         return building;
+    }
+
+    private sealed class RecordingPopup : IDestructPopup
+    {
+        public List<Vector3> Points { get; } = new();
+
+        public void OnBallDestructBuilding(Vector3 point) => Points.Add(point);
     }
 }
