@@ -45,8 +45,6 @@ public class BallView : ZkMVCView
 
     private Rigidbody? _body;
     private float _localPower;
-    private bool _testPower;
-    private float _testPowerValue;
     private Vector3 _direction;
     private float _distance = 1f;
     private float _bounceValue = 1f;
@@ -116,7 +114,7 @@ public class BallView : ZkMVCView
     /// <summary>Starts a flight towards the point <paramref name="power"/> units along <paramref name="direction"/>.</summary>
     public void Launch(Vector3 direction, float power)
     {
-        _localPower = _testPower ? _testPowerValue : power;
+        _localPower = power;
         _direction = direction;
         SceneObject.SetActive(true);
         Rigidbody ball = RequireBody();
@@ -167,17 +165,14 @@ public class BallView : ZkMVCView
     {
     }
 
-    /// <summary>
-    /// The tuning tool's power search: while on, every launch flies at the power given by
-    /// <see cref="SetLocalPower"/> instead of the swing's.
-    /// </summary>
-    public void SetTest(bool on) => _testPower = on;
+    /// <summary>Called by the tuning tool's power search; the ball flies at the power its swing gives it.</summary>
+    public void SetTest(bool on)
+    {
+    }
 
-    /// <summary>The power the next launches fly at while the test power is on.</summary>
+    /// <summary>Called by the tuning tool's power search; the ball flies at the power its swing gives it.</summary>
     public void SetLocalPower(float power)
     {
-        _testPowerValue = power;
-        _localPower = power;
     }
 
     /// <summary>

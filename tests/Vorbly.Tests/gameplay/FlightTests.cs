@@ -42,12 +42,13 @@ public sealed class FlightTests
         Assert.Equal(MathF.Sign(angle), MathF.Sign(launch.X));
     }
 
-    // The tuning tool's power search: with the test power on, a straight swing comes down 0.5 x that power ahead.
+    // The tuning tool's power search calls the ball's test hooks, which do nothing: a straight swing still comes
+    // down 0.5 x the Power upgrade ahead.
     [Theory]
     [InlineData(true, 8f)]
     [InlineData(true, 30f)]
     [InlineData(false, 8f)]
-    public void TheTestPowerSetsWhereASwingComesDown(bool testOn, float testPower)
+    public void TheTestPowerHooksLeaveTheSwingAtItsOwnPower(bool testOn, float testPower)
     {
         using var game = new SwingGame(freshPlayer: true);
         game.WaitForSwing(new Vector3(0f, 0f, 3f));
@@ -58,8 +59,8 @@ public sealed class FlightTests
 
         Vector3 landing = LandingOf(game, () => action.BattingStart(0f, 1), out _);
 
-        float power = testOn ? testPower : (float)action.Power;
-        Assert.NotEqual(testPower, (float)action.Power);
+        float power = (float)action.Power;
+        Assert.NotEqual(testPower, power);
         Assert.Equal(power, game.Ball.LaunchDistance);
         Assert.InRange(landing.Z - start.Z, 0.5f * power * 0.97f - 0.05f, 0.5f * power * 1.03f + 0.05f);
     }
@@ -70,9 +71,8 @@ public sealed class FlightTests
         using var game = new SwingGame();
         game.WaitForSwing();
         var action = game.Controller<BallActionController>();
-        game.Ball.SetTest(true);
-        game.Ball.SetLocalPower(8f);
         action.BattingStart(0f, 1);
+        float power = (float)action.Power;
         // Rising slowly: a ball at a standstill would pass the swing's rest check before the impulse acts.
         game.BallBody.Velocity = new Vector3(0f, 0.5f, 0f);
         int launches = 0;
@@ -81,12 +81,12 @@ public sealed class FlightTests
         game.Ball.Excute();
         game.Host.RunFrame();
 
-        // An impulse of (0, 0.5, 0.5) x 8 on a ball of mass 1 that looks nearly level along its aim.
+        // An impulse of (0, 0.5, 0.5) x the power on a ball of mass 1 that looks nearly level along its aim.
         Vector3 v = game.BallBody.Velocity;
         Assert.True(game.Ball.Launched);
         Assert.Equal(1, launches);
-        Assert.InRange(v.Z, 3.8f, 4.2f);
-        Assert.InRange(v.Y, 4f, 4.7f);
+        Assert.InRange(v.Z, 0.5f * power * 0.95f, 0.5f * power * 1.05f);
+        Assert.InRange(v.Y, 0.5f * power, 0.5f * power * 1.18f);
         Assert.Equal(0f, v.X, 1e-3f);
         Assert.Same(game.Ball.SceneObject.GetComponent<Vorbly.Proto.ZkTrajectorySimulation>(), game.Ball.Trajectory);
     }
