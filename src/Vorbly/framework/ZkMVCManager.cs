@@ -99,6 +99,11 @@ public sealed partial class ZkMVCManager : Behaviour
 
     // ---- Start-up --------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Start-up, once, when the scene creates the manager (its registration tables are filled by then): ads,
+    /// crash reporter, the runtime maps, <c>SetManager</c> on every object, touch routing, the first bars, and a
+    /// request for <see cref="ZkMVCState.StateCommon"/>, applied at the first fixed step.
+    /// </summary>
     protected override void OnCreate()
     {
         // The services outside the state machine hear of this game's play modes once, here.
@@ -177,6 +182,12 @@ public sealed partial class ZkMVCManager : Behaviour
 
     // ---- Fixed step ------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The manager's passes, once per fixed step of the engine (so none, one or several per rendered frame):
+    /// the pending state change (<c>PostState</c> to the leaving set, <c>PreState</c> to the joining set, then
+    /// the change's callback), <c>RunFrame</c> to the current set, and <c>RunFrameUI</c> when the rendered-frame
+    /// count is a multiple of 3. A pass visits the set in registration order; an exception ends that pass.
+    /// </summary>
     protected override void OnFixedStep()
     {
         ZkUtil.IsQuillPlaying = Application.IsPlaying;
@@ -231,6 +242,7 @@ public sealed partial class ZkMVCManager : Behaviour
 
     // ---- Quit ------------------------------------------------------------------------------------------
 
+    /// <summary>Quit: <c>PostState</c> (current, <see cref="ZkMVCState.GameExit"/>) to the current set; the state stays.</summary>
     protected override void OnQuit()
     {
         ExcutePostState(_currentState, ZkMVCState.GameExit);
