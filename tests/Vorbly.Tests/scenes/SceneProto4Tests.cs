@@ -1,7 +1,10 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Gui;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Input;
+using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
@@ -72,6 +75,41 @@ public sealed class SceneProto4Tests : IDisposable
         admob.ShowB();
         _host.RunFrames(3);
         Assert.Equal(1, ads.ShowCount);
+    }
+
+    [Fact]
+    public void The_stands_buttons_and_the_views_label_lie_clear_of_one_another()
+    {
+        string[] shown = ["Swing", "Fungo", "Reset", "Exit", "Auto play", "State: ", "View: ", "Interstitial", "Video"];
+        var painter = new TextRecorder();
+        DebugGui.Painter = painter;
+        try
+        {
+            _host.RunFrame();
+        }
+        finally
+        {
+            DebugGui.Painter = null;
+        }
+
+        // Other tests may draw at the same time: only this scene's texts are looked at.
+        List<(string Text, Rect Rect)> texts = painter.Texts.Where(t => shown.Any(s => t.Text.StartsWith(s, StringComparison.Ordinal))).ToList();
+        Assert.Equal(shown.Length, texts.Count);
+        foreach ((string text, Rect rect) in texts)
+        {
+            Assert.All(texts.Where(o => o.Text != text), o => Assert.False(Overlap(rect, o.Rect), $"\"{text}\" is drawn over \"{o.Text}\""));
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private sealed class TextRecorder : IGuiPainter
+    {
+        public ConcurrentQueue<(string Text, Rect Rect)> Texts { get; } = new();
+
+        public void FillRect(Rect rect, Color color) { }
+
+        public void DrawText(Rect rect, string text, float fontSize, TextAnchor alignment, Color color) => Texts.Enqueue((text, rect));
     }
 
     [Fact]
