@@ -34,8 +34,6 @@ public sealed class Animation : Behaviour
     /// <summary>Whether any clip plays.</summary>
     public bool IsPlaying => _states.Exists(static s => s.IsPlaying);
 
-    public int ClipCount => _states.Count;
-
     /// <summary>Every clip's play head, in the order the clips were added (for scrubbing clips by hand).</summary>
     public IReadOnlyList<AnimationState> States => _states;
 
@@ -74,8 +72,6 @@ public sealed class Animation : Behaviour
             _bindings.Remove(state);
         }
     }
-
-    public AnimationClip? GetClip(string name) => this[name]?.Clip;
 
     public bool IsPlayingClip(string name) => this[name]?.IsPlaying == true;
 
@@ -138,18 +134,6 @@ public sealed class Animation : Behaviour
         if (this[name] is { } state)
         {
             state.Time = 0f;
-        }
-    }
-
-    /// <summary>Applies the pose of every playing clip at its current time, now.</summary>
-    public void Sample()
-    {
-        foreach (AnimationState state in _states)
-        {
-            if (state.IsPlaying)
-            {
-                Apply(state, state.Time);
-            }
         }
     }
 

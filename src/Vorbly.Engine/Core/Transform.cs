@@ -124,18 +124,11 @@ public sealed class Transform : Component
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
-
-    public void Translate(Vector3 delta) => Position += delta;
-
-    /// <summary>Rotates by Euler degrees about the object's own axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.Euler(eulerDegrees);
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
@@ -215,8 +208,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    public int GetSiblingIndex() => Parent is null ? 0 : Parent._children.IndexOf(this);
-
     public void SetSiblingIndex(int index)
     {
         if (Parent is null)
@@ -228,7 +219,6 @@ public sealed class Transform : Component
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>A descendant by a "/"-separated path of child names.</summary>
     public Transform? Find(string path)

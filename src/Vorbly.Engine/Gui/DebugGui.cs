@@ -30,9 +30,6 @@ public static class DebugGui
     /// <summary>Characters typed this frame (the window feeds them).</summary>
     public static void SetTypedText(string text) => S.Typed = text ?? string.Empty;
 
-    /// <summary>The pointer in GUI coordinates (top left, y down).</summary>
-    public static Vector2 PointerPosition => S.Pointer;
-
     /// <summary>
     /// Whether a screen point (pixels, origin bottom left) lies on a box, window or control drawn in the last GUI
     /// pass: the UI below leaves such presses to the GUI.

@@ -44,12 +44,6 @@ public static class PointerInput
     /// <summary>Wheel movement since the last poll (0 while a layer holds the pointer).</summary>
     public static float Wheel => S.Hidden ? 0f : S.Current.Wheel;
 
-    public static bool GetButton(int button) => button == 0 && IsHeld;
-
-    public static bool GetButtonDown(int button) => button == 0 && WentDown;
-
-    public static bool GetButtonUp(int button) => button == 0 && WentUp;
-
     public static bool GetKeyDown(Key key)
     {
         State state = S;

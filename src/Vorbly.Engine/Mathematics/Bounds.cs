@@ -39,16 +39,6 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>The point of the box nearest to <paramref name="point"/>; the point itself when it lies inside.</summary>
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
 
-    public readonly bool Intersects(Bounds other)
-    {
-        Vector3 aMin = Min;
-        Vector3 aMax = Max;
-        Vector3 bMin = other.Min;
-        Vector3 bMax = other.Max;
-        return aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
-            && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
-    }
-
     /// <summary>Grows the box to take in the point.</summary>
     public void Encapsulate(Vector3 point) => this = FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 

@@ -75,8 +75,6 @@ public static class Application
         }
     }
 
-    public static IReadOnlyList<string> Arguments => s_arguments;
-
     /// <summary>Takes the command line (flags of the form <c>--name value</c>).</summary>
     public static void Configure(string[] arguments)
     {

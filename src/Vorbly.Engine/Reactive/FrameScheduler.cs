@@ -38,17 +38,6 @@ public sealed class FrameScheduler : IScheduler
 
     public DateTimeOffset Now => s_epoch + TimeSpan.FromSeconds(_clock());
 
-    public int PendingCount
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _items.Count;
-            }
-        }
-    }
-
     public IDisposable Schedule<TState>(TState state, Func<IScheduler, TState, IDisposable> action) =>
         Add(state, 0, action);
 

@@ -19,8 +19,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Cyan => new(0f, 1f, 1f);
 
-    public static Color Magenta => new(1f, 0f, 1f);
-
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>A colour from 0-255 channels, as colour pickers give them.</summary>

@@ -4,7 +4,6 @@ namespace Vorbly.Engine.Services;
 public static class ServiceSettingKeys
 {
     public const string BundleIdentifier = "app.bundleId";
-    public const string StoreUrl = "app.storeUrl";
     public const string AdsApplicationId = "ads.applicationId";
     public const string InterstitialUnitId = "ads.interstitialUnitId";
     public const string RewardedUnitId = "ads.rewardedUnitId";

@@ -59,9 +59,6 @@ public sealed class CameraShakeInstance
     /// <summary>How far the noise turns the camera about its own axes, degrees.</summary>
     public Vector3 RotationInfluence { get; set; } = Vector3.One;
 
-    /// <summary>Strength from 0 to 1.</summary>
-    public float NormalizedFadeTime => _fade;
-
     public ShakeState CurrentState =>
         _fadingOut ? (_fade > 0f ? ShakeState.FadingOut : ShakeState.Inactive)
         : _fade < 1f ? ShakeState.FadingIn
@@ -79,18 +76,6 @@ public sealed class CameraShakeInstance
         if (fadeOutTime == 0f)
         {
             _fade = 0f;
-        }
-    }
-
-    /// <summary>Fades (back) in over <paramref name="fadeInTime"/> seconds.</summary>
-    public void StartFadeIn(float fadeInTime)
-    {
-        CheckTime(fadeInTime);
-        _fadeInDuration = fadeInTime;
-        _fadingOut = false;
-        if (fadeInTime == 0f)
-        {
-            _fade = 1f;
         }
     }
 

@@ -22,12 +22,4 @@ public sealed class PathTween : Tween
 
     protected override void Apply(float progress) =>
         _transform.Position = progress == 1f ? Path.Points[^1] : Path.PointAt(progress);
-
-    /// <summary>Puts the transform at a fraction (clamped to 0..1) of the path's length, without a tween.</summary>
-    public static void PutOnPath(Transform transform, CatmullRomPath path, float fraction)
-    {
-        ArgumentNullException.ThrowIfNull(transform);
-        ArgumentNullException.ThrowIfNull(path);
-        transform.Position = path.PointAt(fraction);
-    }
 }

@@ -37,10 +37,6 @@ public static class Tweening
     public static Tween Value(object? target, float from, float to, float duration, Action<float> update) =>
         Start(new FloatTween(target, null, from, to, update, duration));
 
-    /// <summary>The graphic's alpha from its current value to <paramref name="to"/>.</summary>
-    public static Tween Fade(Graphic graphic, float to, float duration) =>
-        Start(new FloatTween(graphic, () => graphic.Alpha, 0f, to, a => graphic.Alpha = a, duration));
-
     /// <summary>The image's fill amount from its current value to <paramref name="to"/>.</summary>
     public static Tween Fill(Image image, float to, float duration) =>
         Start(new FloatTween(image, () => image.FillAmount, 0f, to, f => image.FillAmount = f, duration));

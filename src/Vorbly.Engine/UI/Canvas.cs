@@ -77,9 +77,6 @@ public sealed class Canvas : Behaviour
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"Canvas {Name} has no RectTransform.");
 
-    /// <summary>Nested inside another canvas.</summary>
-    public bool IsNested => Transform.Parent?.SceneObject.GetComponent<RectTransform>()?.Canvas is not null;
-
     internal long CreationIndex { get; private set; }
 
     /// <summary>

@@ -224,22 +224,6 @@ public sealed class RectTransform : Component
     public void SetParent(RectTransform? parent, bool worldPositionStays = true) =>
         Transform.SetParent(parent?.Transform, worldPositionStays);
 
-    /// <summary>The four corners in world space: bottom left, top left, top right, bottom right.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
-    {
-        if (corners.Length < 4)
-        {
-            throw new ArgumentException("Four corners are needed.", nameof(corners));
-        }
-
-        Rect r = Rect;
-        Matrix4x4 m = Transform.LocalToWorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0f), m);
-        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0f), m);
-        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), m);
-        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0f), m);
-    }
-
     /// <summary>
     /// The map from this rectangle's local units to screen pixels (origin bottom left); false when it is on no
     /// canvas, or on a world-space canvas that no camera sees.
