@@ -1,7 +1,8 @@
+using System.Diagnostics;
+using System.Globalization;
 using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
-using Vorbly.Engine.Platform;
 using Vorbly.Framework;
 using Vorbly.Proto;
 using Vorbly.Scenes;
@@ -10,22 +11,42 @@ namespace Vorbly;
 
 /// <summary>
 /// <c>--simulate [rows|bound|search]</c>: plays the tuning tool's batch (or power search) of the game scene
-/// headless, in a fresh data folder of its own, and prints where the results are. <c>--simulate-frames N</c>
-/// bounds the run (default 200000 frames).
+/// headless, in a fresh data folder of its own, and prints where the folder and the results are and a summary.
+/// The batch's and the search's arguments come from the flags of <see cref="SimulationFlags"/> (the developer
+/// panel's values where a flag is left out); <c>--simulate-frames N</c> bounds the run (default 200000 frames).
+/// A run that fails removes its folder.
 /// </summary>
 internal static class SimulationCommand
 {
-    public const string Flag = "--simulate";
-    private const string FramesArgument = "--simulate-frames";
-    private const int DefaultFrames = 200_000;
+    public const string Flag = SimulationFlags.Flag;
 
     public static int Run(TextWriter output)
     {
-        string? mode = Application.GetArgument(Flag);
-        mode = mode is null || mode.StartsWith("--", StringComparison.Ordinal) ? null : mode;
-        int maxFrames = int.TryParse(Application.GetArgument(FramesArgument), out int parsed) && parsed > 0 ? parsed : DefaultFrames;
+        ArgumentNullException.ThrowIfNull(output);
         string folder = SimulationWorkspace.Use();
         output.WriteLine("simulation data folder: " + folder);
+        int exit;
+        try
+        {
+            exit = RunIn(output);
+        }
+        catch
+        {
+            SimulationWorkspace.Remove(folder);
+            throw;
+        }
+
+        if (exit != 0)
+        {
+            SimulationWorkspace.Remove(folder);
+            output.WriteLine("the failed run's data folder is removed");
+        }
+
+        return exit;
+    }
+
+    private static int RunIn(TextWriter output)
+    {
         using var host = new HeadlessHost();
         host.LoadScene(GameScenes.Game);
         ZkMVCManager manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
@@ -37,34 +58,60 @@ internal static class SimulationCommand
 
         SimulationController batch = Scene.Active.FindFirst<SimulationController>()!;
         SimulationUnitContorller search = Scene.Active.FindFirst<SimulationUnitContorller>()!;
-        bool started = mode switch
+        SimulationFlags flags;
+        try
         {
-            null or "rows" => batch.RunBatch(batch._panelResultBatch, boundData: false),
-            "bound" => batch.RunBatch(batch._panelBoundBatch, boundData: true),
-            "search" => search.RunSearch(search._panelSearch),
-            _ => false,
-        };
-        if (!started)
+            flags = SimulationFlags.Read(batch._panelResultBatch!, batch._panelBoundBatch!, search._panelSearch!);
+        }
+        catch (FormatException ex)
         {
-            output.WriteLine($"the simulation \"{mode}\" did not start (modes: rows, bound, search)");
+            output.WriteLine(ex.Message);
             return 2;
         }
 
-        if (!host.RunUntil(() => !manager.IsSimulationMode, maxFrames))
+        long started = Stopwatch.GetTimestamp();
+        bool running = flags.Mode switch
         {
-            output.WriteLine($"the simulation did not finish within {maxFrames} frames");
+            SimulationFlags.Bound => batch.RunBatch(flags.Batch, boundData: true),
+            SimulationFlags.PowerSearch => search.RunSearch(flags.Search),
+            _ => batch.RunBatch(flags.Batch, boundData: false),
+        };
+        if (!running)
+        {
+            output.WriteLine($"the simulation \"{flags.Mode}\" did not start (see the log for why)");
+            return 2;
+        }
+
+        int swings = 0;
+        bool flying = false;
+        bool finished = host.RunUntil(() =>
+        {
+            bool now = manager.CurrentState == ZkMVCState.StateFlying;
+            swings += now && !flying ? 1 : 0;
+            flying = now;
+            return !manager.IsSimulationMode;
+        }, flags.MaxFrames);
+        if (!finished)
+        {
+            output.WriteLine($"the simulation did not finish within {flags.MaxFrames} frames");
             return 3;
         }
 
-        if (mode == "search")
+        double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (flags.Mode == SimulationFlags.PowerSearch)
         {
-            output.WriteLine($"power search: distance {search.Result.Distance}, power {search.Result.Power}");
+            output.WriteLine(search.Result.Power < 0f
+                ? "power search: no power of the range came within the target range"
+                : $"power search: distance {PlainNumber.Of(search.Result.Distance)}, power {PlainNumber.Of(search.Result.Power)}");
         }
         else
         {
             output.WriteLine("simulation results: " + manager.GetModel<ZkMVCModelSQLite>().GetFileFullPath());
         }
 
+        int rows = flags.Mode == SimulationFlags.PowerSearch ? 0 : batch.RowsWritten;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"simulation summary: {rows} rows written, {swings} swings in {seconds:0.0} s, {(seconds > 0 ? swings / seconds : 0):0.0} swings per second"));
         return 0;
     }
 }

@@ -5,7 +5,8 @@ namespace Vorbly.Data;
 /// <summary>
 /// The tuning tool's result tables. The tool plays swings by itself and keeps one row per flight in a database
 /// of its own, opened in place next to the player's files; only one such database is open at a time. The tool
-/// resets it with its mode first, so the create and flush calls always find the matching one open.
+/// resets it with its mode at the start of a batch and keeps it open to the batch's end, so the create and
+/// flush calls always find the matching one open and a row costs no reopening.
 /// </summary>
 public partial class ZkMVCModelSQLite
 {
@@ -51,7 +52,7 @@ public partial class ZkMVCModelSQLite
     {
         _sqlite_simulation?.Clear();
         _sqlite_simulation = null;
-        _sqlite_simulation = new ZkSQLite(bound ? GenerateBoundDataName : SimulationDataName, isNonExistFile: true);
+        _sqlite_simulation = OpenToolDatabase(bound ? GenerateBoundDataName : SimulationDataName);
     }
 
     /// <summary>An empty result table in the open tool database (the result database when none is open).</summary>
@@ -83,7 +84,7 @@ public partial class ZkMVCModelSQLite
 
     private void RecreateToolTable(string table, string create)
     {
-        _sqlite_simulation ??= new ZkSQLite(SimulationDataName, isNonExistFile: true);
+        _sqlite_simulation ??= OpenToolDatabase(SimulationDataName);
         _sqlite_simulation.CreateTable("DROP TABLE IF EXISTS " + table + ";");
         _sqlite_simulation.CreateTable(create);
     }
@@ -100,6 +101,14 @@ public partial class ZkMVCModelSQLite
         }
 
         using ZkSQLiteStatement statement = ToolDatabase().Query(sql, values);
+    }
+
+    // A batch writes a row per flight: journalled ahead, a row costs no disk flush.
+    private static ZkSQLite OpenToolDatabase(string name)
+    {
+        var db = new ZkSQLite(name, isNonExistFile: true);
+        db.UseWriteAheadLog();
+        return db;
     }
 
     private ZkSQLite ToolDatabase() =>

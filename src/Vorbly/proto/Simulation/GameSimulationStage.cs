@@ -54,14 +54,9 @@ public sealed class GameSimulationStage : ISimulationStage
 
     public void ReadUpgrades() => _ballAction?.ChangeState();
 
-    // The ball flies at the power its swing gives it; it has no test power of its own to set.
-    public void SetTest(bool on)
-    {
-    }
+    public void SetTest(bool on) => _ballObject?.SetTest(on);
 
-    public void SetLocalPower(float power)
-    {
-    }
+    public void SetLocalPower(float power) => _ballObject?.SetLocalPower(power);
 
     public void EndFlight() => _ballObject?.StopFinish();
 }

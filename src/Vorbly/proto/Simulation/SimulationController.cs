@@ -56,6 +56,9 @@ public class SimulationController : ZkMVCController
     /// <summary>The game the tool plays through (set in the scene).</summary>
     public ISimulationStage? Stage { get; set; }
 
+    /// <summary>Rows the current or last batch has written.</summary>
+    public int RowsWritten { get; private set; }
+
     /// <summary>The row being assembled for the flight in progress.</summary>
     public IReadOnlyDictionary<string, string> Row => _dataDict;
 
@@ -107,6 +110,7 @@ public class SimulationController : ZkMVCController
     public void StartSimulation(int unit, int levelStart, int levelFinish, int bound_gauge_level, float boundBefore, float boundBeforeResult)
     {
         _dataDict.Clear();
+        RowsWritten = 0;
         _sim_current_count = 0;
         _sim_bound_gauge_level = bound_gauge_level;
         _sim_count_per_level = unit;
@@ -301,9 +305,9 @@ public class SimulationController : ZkMVCController
             _sqliteData!.FlushData(_dataDict);
         }
 
+        // The tool database stays open for the whole batch: reopening it after every row cost more than the row.
         _dataDict.Clear();
-        _sqliteData.ResetSimulationDB(boundData);
-        GC.Collect();
+        RowsWritten++;
     }
 
     private void RunLoop()

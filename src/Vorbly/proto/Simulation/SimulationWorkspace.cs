@@ -29,6 +29,16 @@ public static class SimulationWorkspace
         return folder;
     }
 
+    /// <summary>Deletes a tool folder (only one that carries the marker, so nothing else is ever removed).</summary>
+    public static void Remove(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (File.Exists(Path.Combine(folder, MarkerFileName)))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Whether the game's data folder is one of the tool's.</summary>
     public static bool IsCurrent => File.Exists(Path.Combine(Application.PersistentDataPath, MarkerFileName));
 }
