@@ -14,7 +14,7 @@ public sealed class SimulationCommandTests : IDisposable
         FrameworkReset.All();
         Application.Configure([]);
         Application.SetPersistentDataPath(TestDataFolder.Path);
-        if (_folder is not null)
+        if (_folder is not null && Directory.Exists(_folder))
         {
             Directory.Delete(_folder, true);
         }
@@ -46,14 +46,45 @@ public sealed class SimulationCommandTests : IDisposable
         Assert.Equal("0", RawSql.Scalar(database, "SELECT count(*) FROM simulation_0 WHERE result_distance <= 0"));
     }
 
-    [Theory]
-    [InlineData("sideways", 2)]
-    [InlineData("rows", 3)]
-    public void A_run_that_cannot_start_or_finish_says_so(string mode, int expectedExit)
+    [Fact]
+    public void The_flags_set_the_batch_and_the_summary_counts_its_rows_and_swings()
     {
-        (int exit, string[] lines) = Run("--simulate", mode, "--simulate-frames", "3");
+        (int exit, string[] lines) = Run("--simulate", "rows", "--simulate-unit", "2", "--simulate-levels", "1:2", "--simulate-bounds", "0:2",
+            "--simulate-grade", "1", "--simulate-frames", "50000");
+
+        Assert.Equal(0, exit);
+        string database = Assert.Single(lines, l => l.StartsWith("simulation results: ", StringComparison.Ordinal))["simulation results: ".Length..];
+        Assert.Equal("4", RawSql.Scalar(database, "SELECT count(*) FROM simulation_0"));
+        string summary = Assert.Single(lines, l => l.StartsWith("simulation summary: ", StringComparison.Ordinal));
+        Assert.Matches(@"^simulation summary: 4 rows written, 4 swings in \d+\.\d s, \d+\.\d swings per second$", summary);
+    }
+
+    [Fact]
+    public void The_power_search_flags_set_the_search_and_it_reports_the_power_it_found()
+    {
+        (int exit, string[] lines) = Run("--simulate", "search", "--simulate-target", "100000", "--simulate-target-range", "99999",
+            "--simulate-powers", "8:16", "--simulate-power-gap", "8", "--simulate-frames", "50000");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("power search: distance ", Assert.Single(lines, l => l.StartsWith("power search: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.EndsWith(", power 16", Assert.Single(lines, l => l.StartsWith("power search: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Matches(@"^simulation summary: 0 rows written, 2 swings in ", Assert.Single(lines, l => l.StartsWith("simulation summary: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(2, "--simulate", "sideways")]
+    [InlineData(2, "--simulate", "rows", "--simulate-unit", "two")]
+    [InlineData(2, "--simulate", "rows", "--simulate-levels", "3")]
+    [InlineData(2, "--simulate", "bound", "--simulate-bounds", "0:NaN")]
+    [InlineData(2, "--simulate", "rows", "--simulate-unit", "0")]
+    [InlineData(3, "--simulate", "rows", "--simulate-frames", "3")]
+    public void A_run_that_cannot_start_or_finish_says_so_and_removes_its_folder(int expectedExit, params string[] args)
+    {
+        (int exit, string[] lines) = Run(args);
 
         Assert.Equal(expectedExit, exit);
         Assert.DoesNotContain(lines, l => l.StartsWith("simulation results: ", StringComparison.Ordinal));
+        Assert.Contains("the failed run's data folder is removed", lines);
+        Assert.False(Directory.Exists(_folder), $"{_folder} is left behind");
     }
 }

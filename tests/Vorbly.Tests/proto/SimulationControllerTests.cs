@@ -27,10 +27,12 @@ public sealed class SimulationControllerTests
         using var game = new SimulationGame();
 
         Assert.True(game.Batch.RunBatch(new SimulationBatch(Unit: 2, LevelStart: 0, LevelFinish: 2, BoundGaugeLevel: 3, BoundBefore: 0, BoundBeforeResult: 3), boundData: false));
+        ZkSQLite? database = game.Model.SimulationDatabase;
         Assert.True(game.RunToEnd());
 
         Assert.Equal(12, game.Flight.Flights);
-        Assert.Equal("12", game.Scalar("SELECT count(*) FROM simulation_0"));
+        Assert.Equal((12, "12"), (game.Batch.RowsWritten, game.Scalar("SELECT count(*) FROM simulation_0")));
+        Assert.Same(database, game.Model.SimulationDatabase); // one open database for the whole batch
         Assert.Equal("1:1:110.0,1:1:110.0,1:2:120.0,1:2:120.0,1:3:130.0,1:3:130.0,2:1:210.0,2:1:210.0,2:2:220.0,2:2:220.0,2:3:230.0,2:3:230.0",
             game.Scalar("SELECT group_concat(CAST(power AS INTEGER) || ':' || CAST(bound AS INTEGER) || ':' || result_distance, ',') FROM (SELECT * FROM simulation_0 ORDER BY id)"));
         Assert.Equal("(0, 0.5, 0.5)|0.15|(0, 0, 3)", game.Scalar("SELECT angle || '|' || bound_gauge || '|' || result_position FROM simulation_0 WHERE id = 3"));
