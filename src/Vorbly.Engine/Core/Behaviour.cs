@@ -5,6 +5,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
+    /// <summary>The component's own switch: off, it gets <c>OnDisabled</c> and its hooks stop until it is switched on again.</summary>
     public bool Enabled
     {
         get => _enabled;
@@ -20,5 +21,6 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>The component's own switch (see <see cref="Enabled"/>).</summary>
     protected internal override bool IsSelfEnabled => _enabled;
 }

@@ -6,8 +6,10 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
+    /// <summary>The name lookups by name match.</summary>
     public virtual string Name { get; set; } = string.Empty;
 
+    /// <summary>Destroyed: it takes no part in the game any more (test with <see cref="IsAlive"/>).</summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when the reference is set and the engine has not destroyed the object.</summary>
@@ -49,5 +51,6 @@ public abstract class EngineObject
     public static T Instantiate<T>(T template, Transform? parent) where T : EngineObject =>
         Instantiator.Instantiate(template, parent);
 
+    /// <summary>Name and type, for logs.</summary>
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -5,6 +5,7 @@ namespace Vorbly.Engine.Core;
 /// <summary>Runs one callback so that its exception is logged and the caller's pass goes on.</summary>
 public static class Guard
 {
+    /// <summary>Calls <paramref name="call"/> on the target; an exception is logged against the target and swallowed.</summary>
     public static void Run<T>(T target, Action<T> call)
     {
         ArgumentNullException.ThrowIfNull(call);
@@ -35,6 +36,7 @@ public static class Guard
         }
     }
 
+    /// <summary>Runs the action; an exception is logged and swallowed.</summary>
     public static void Run(Action call)
     {
         ArgumentNullException.ThrowIfNull(call);

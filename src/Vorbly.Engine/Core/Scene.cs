@@ -15,8 +15,10 @@ public sealed class Scene
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
 
+    /// <summary>An empty scene (a host makes one; scenes load through <see cref="SceneManager"/>).</summary>
     public Scene(string name) => Name = name;
 
+    /// <summary>The name it was registered and loaded under.</summary>
     public string Name { get; }
 
     /// <summary>The scene new objects are created in.</summary>
@@ -26,6 +28,7 @@ public sealed class Scene
         internal set => EngineContext.Current.Scenes.Active = value;
     }
 
+    /// <summary>The objects at the root, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Every component of the scene, in registration order.</summary>
@@ -287,6 +290,7 @@ public sealed class Scene
         return result;
     }
 
+    /// <summary>The first component of type T in the scene, in the order components joined it, or null.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (Component c in _all)
@@ -300,6 +304,7 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Every component of type T in the scene, in the order components joined it.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();

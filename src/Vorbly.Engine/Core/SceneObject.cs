@@ -34,14 +34,17 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>Where the object is, and its parent and children.</summary>
     public Transform Transform { get; }
 
+    /// <summary>A free label that lookups by tag match (active objects only).</summary>
     public string Tag
     {
         get => _tag;
         set => _tag = value ?? "Untagged";
     }
 
+    /// <summary>The layer (0-31) that decides what the object collides with; see <see cref="Physics.Layers"/>.</summary>
     public int Layer
     {
         get => _layer;
@@ -62,8 +65,10 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>The object's own switch; it runs only when its parents are active too.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>The object and all of its parents are active: its components run.</summary>
     public bool ActiveInHierarchy
     {
         get
@@ -80,10 +85,13 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The components in the order they were added (the transform first).</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Whether the object carries this tag (ordinal comparison).</summary>
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
+    /// <summary>Switches the object on or off; its components get <c>OnEnabled</c>/<c>OnDisabled</c> as their activity changes.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed)
@@ -131,6 +139,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Adds a new T; its <c>OnCreate</c> runs at once when the object is active.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     /// <summary>Attaches a component; its <c>OnCreate</c> runs at once when the object is active.</summary>
@@ -162,6 +171,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
+    /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -175,6 +185,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The first component of that type on this object, or null.</summary>
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < _components.Count; i++)
@@ -188,6 +199,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type T on this object, in order.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var result = new List<T>();
@@ -195,6 +207,7 @@ public sealed class SceneObject : EngineObject
         return result;
     }
 
+    /// <summary>Adds every component of type T on this object to <paramref name="result"/> (no allocation).</summary>
     public void GetComponents<T>(List<T> result) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -314,6 +327,7 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The world position (shorthand for <c>Transform.Position</c>).</summary>
     public Vector3 Position
     {
         get => Transform.Position;

@@ -18,14 +18,19 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private bool _movedSinceConsumed = true;
 
+    /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>How many direct children there are.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at a sibling index.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The topmost parent (this transform at the root).</summary>
     public Transform Root
     {
         get
@@ -40,6 +45,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -50,6 +56,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -60,6 +67,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -70,18 +78,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The local rotation as Euler degrees, read back in [0, 360).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>The world position.</summary>
     public Vector3 Position
     {
         get => LocalToWorldMatrix.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    /// <summary>The world rotation.</summary>
     public Quaternion Rotation
     {
         get
@@ -92,6 +103,7 @@ public sealed class Transform : Component
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    /// <summary>The world rotation as Euler degrees, read back in [0, 360).</summary>
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
@@ -101,6 +113,7 @@ public sealed class Transform : Component
     /// <summary>The world scale, ignoring skew.</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
+    /// <summary>Local points to world points, through every parent.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -110,28 +123,38 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>World points to local points (identity if the scale has a zero).</summary>
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
 
+    /// <summary>The world direction of local +z (the way the object faces).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>The world direction of local +x.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The world direction of local +y.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>A local point in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
+    /// <summary>A world point in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
 
+    /// <summary>A local direction in world space (rotation only, length kept).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Turns +z towards the target, with world up as up.</summary>
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
 
+    /// <summary>Turns +z towards the target with the given up; nothing happens when the target is here.</summary>
     public void LookAt(Vector3 target, Vector3 up)
     {
         Vector3 dir = target - Position;
@@ -141,6 +164,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Moves under a new parent (null: the root), keeping the world pose.</summary>
     public void SetParent(Transform? parent) => SetParent(parent, true);
 
     /// <summary>Moves under a new parent; with <paramref name="worldPositionStays"/> the world placement is kept.</summary>
@@ -208,6 +232,7 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Moves to a place among its siblings (clamped), which sets the drawing order of UI.</summary>
     public void SetSiblingIndex(int index)
     {
         if (Parent is null)
@@ -248,6 +273,7 @@ public sealed class Transform : Component
         return current;
     }
 
+    /// <summary>Whether <paramref name="other"/> is this transform or one of its parents.</summary>
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.Parent)

@@ -15,6 +15,7 @@ public static class DebugDraw
 {
     private static State S => EngineContext.Current.Lines;
 
+    /// <summary>A line in world space for <paramref name="duration"/> real seconds (0: this frame only).</summary>
     public static void Line(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
     {
         double expires = Time.UnscaledElapsed + Math.Max(0f, duration);

@@ -13,6 +13,7 @@ public static class EngineAssert
         set => EngineContext.Current.Assert.Raise = value;
     }
 
+    /// <summary>Fails with <paramref name="message"/> unless the condition holds.</summary>
     public static void IsTrue(bool condition, string message)
     {
         if (!condition)
@@ -21,8 +22,10 @@ public static class EngineAssert
         }
     }
 
+    /// <summary>Fails with <paramref name="message"/> when the value is null.</summary>
     public static void IsNotNull(object? value, string message) => IsTrue(value is not null, message);
 
+    /// <summary>Throws <see cref="EngineAssertionException"/> when <see cref="RaiseExceptions"/> is on, else logs an assertion.</summary>
     public static void Fail(string message)
     {
         if (RaiseExceptions)

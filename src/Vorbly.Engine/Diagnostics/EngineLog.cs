@@ -29,14 +29,19 @@ public static class EngineLog
     /// <summary>Mirror every message to standard error (the desktop console).</summary>
     public static bool EchoToConsole { get; set; }
 
+    /// <summary>Writes an ordinary message.</summary>
     public static void Info(object? message, object? context = null) => Write(LogType.Log, message, context);
 
+    /// <summary>Writes a warning.</summary>
     public static void Warning(object? message, object? context = null) => Write(LogType.Warning, message, context);
 
+    /// <summary>Writes an error, with the caller's stack.</summary>
     public static void Error(object? message, object? context = null) => Write(LogType.Error, message, context);
 
+    /// <summary>Writes a failed assertion, with the caller's stack.</summary>
     public static void Assertion(object? message, object? context = null) => Write(LogType.Assert, message, context);
 
+    /// <summary>Writes an exception with its own stack (the crash reporter listens for these).</summary>
     public static void Exception(Exception exception, object? context = null)
     {
         ArgumentNullException.ThrowIfNull(exception);
@@ -44,6 +49,7 @@ public static class EngineLog
             exception.StackTrace ?? string.Empty, context));
     }
 
+    /// <summary>Writes a message of any type; errors, assertions and exceptions carry the caller's stack.</summary>
     public static void Write(LogType type, object? message, object? context = null)
     {
         string stack = type is LogType.Error or LogType.Assert or LogType.Exception

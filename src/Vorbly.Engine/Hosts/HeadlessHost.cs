@@ -10,6 +10,7 @@ namespace Vorbly.Engine.Hosts;
 /// </summary>
 public sealed class HeadlessHost : HostBase
 {
+    /// <summary>A new game with a virtual screen and clock; a fresh engine context becomes current.</summary>
     public HeadlessHost(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, float frameDelta = 1f / 60f)
         : base(width, height)
     {
@@ -25,8 +26,10 @@ public sealed class HeadlessHost : HostBase
     /// <summary>Real seconds of one virtual frame.</summary>
     public float FrameDelta { get; set; }
 
+    /// <summary>The pointer the game reads: press, move and release it between frames.</summary>
     public ScriptedPointer Pointer { get; } = new();
 
+    /// <summary>One whole frame on the virtual clock (fixed steps, frame hooks, tasks, debug GUI); quits when the game asked to.</summary>
     public void RunFrame()
     {
         if (HasQuit)
@@ -43,6 +46,7 @@ public sealed class HeadlessHost : HostBase
         }
     }
 
+    /// <summary>Runs frames until <paramref name="count"/> have run or the game quit.</summary>
     public void RunFrames(int count)
     {
         for (int i = 0; i < count && !HasQuit; i++)
@@ -71,7 +75,9 @@ public sealed class HeadlessHost : HostBase
         return condition();
     }
 
+    /// <summary>As if the window were minimised (true) or restored: <c>OnPause</c> everywhere.</summary>
     public void Pause(bool paused) => GameLoop.SetPaused(paused);
 
+    /// <summary>As if the window gained or lost the focus: <c>OnFocus</c> everywhere.</summary>
     public void Focus(bool focused) => GameLoop.SetFocused(focused);
 }

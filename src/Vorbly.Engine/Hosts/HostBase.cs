@@ -9,6 +9,7 @@ public abstract class HostBase : IDisposable
 {
     private bool _quit;
 
+    /// <summary>Ends any game still running, starts a fresh engine context and an empty scene.</summary>
     protected HostBase(int width, int height)
     {
         Context = EngineContext.Begin();
@@ -38,6 +39,7 @@ public abstract class HostBase : IDisposable
         GameLoop.Quit();
     }
 
+    /// <summary>Quits (if not done) and lets go of the host's resources.</summary>
     public void Dispose()
     {
         Quit();
@@ -45,5 +47,6 @@ public abstract class HostBase : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>What a host lets go of besides quitting (the window, say).</summary>
     protected virtual void Dispose(bool disposing) { }
 }

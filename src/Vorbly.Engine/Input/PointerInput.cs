@@ -44,6 +44,7 @@ public static class PointerInput
     /// <summary>Wheel movement since the last poll (0 while a layer holds the pointer).</summary>
     public static float Wheel => S.Hidden ? 0f : S.Current.Wheel;
 
+    /// <summary>Whether the key went down this frame (false while a layer holds the pointer).</summary>
     public static bool GetKeyDown(Key key)
     {
         State state = S;
@@ -75,6 +76,7 @@ public static class PointerInput
         }
     }
 
+    /// <summary>Gives the pointer back; a press still under way stays the layer's until it ends.</summary>
     public static void ReleaseCapture(object owner)
     {
         State state = S;

@@ -11,6 +11,7 @@ public sealed class ScriptedPointer : IPointerSource
     private readonly Queue<PointerState> _frames = new();
     private PointerState _current;
 
+    /// <summary>Where the scripted pointer is now (pixels, origin bottom left).</summary>
     public Vector2 Position => _current.Position;
 
     /// <summary>Press (or keep holding) at a point from the next frame on.</summary>
@@ -19,6 +20,7 @@ public sealed class ScriptedPointer : IPointerSource
     /// <summary>Move while keeping the current button state.</summary>
     public void MoveTo(float x, float y) => Set(_current with { Position = new Vector2(x, y), Wheel = 0f, KeysDown = null });
 
+    /// <summary>Lets the button up where the pointer is.</summary>
     public void Release() => Set(_current with { Held = false, Wheel = 0f, KeysDown = null });
 
     /// <summary>One frame with the wheel turned by <paramref name="amount"/>.</summary>
@@ -33,6 +35,7 @@ public sealed class ScriptedPointer : IPointerSource
         _current = state;
     }
 
+    /// <summary>The next scripted state: a queued one-frame event, else the current state.</summary>
     public PointerState Poll()
     {
         if (_frames.TryDequeue(out PointerState scripted))

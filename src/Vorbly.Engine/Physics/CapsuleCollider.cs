@@ -12,6 +12,7 @@ public sealed class CapsuleCollider : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
 
+    /// <summary>Radius in local units (scaled by the largest of the two cross axes).</summary>
     public float Radius
     {
         get => _radius;
@@ -22,6 +23,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Height end to end, caps included, along the capsule's axis.</summary>
     public float Height
     {
         get => _height;

@@ -10,6 +10,7 @@ namespace Vorbly.Engine.Physics;
 /// </summary>
 public sealed class Collision
 {
+    /// <summary>A contact report against <paramref name="collider"/> (the other side).</summary>
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity)
     {
         Collider = collider;
@@ -20,8 +21,10 @@ public sealed class Collision
     /// <summary>The other collider.</summary>
     public Collider Collider { get; }
 
+    /// <summary>The other side's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
+    /// <summary>The other side's transform.</summary>
     public Transform Transform => Collider.Transform;
 
     /// <summary>The other collider's body; null for a static collider.</summary>

@@ -6,7 +6,9 @@ namespace Vorbly.Engine.Physics;
 /// </summary>
 public static class Layers
 {
+    /// <summary>How many layers there are.</summary>
     public const int Count = 32;
+    /// <summary>The layer every new object is on.</summary>
     public const int Default = 0;
 
     /// <summary>A mask that takes in every layer.</summary>
@@ -16,6 +18,7 @@ public static class Layers
 
     private static uint[] Matrix => EngineContext.Current.LayerTable.Matrix;
 
+    /// <summary>Names a layer; a name may belong to one layer only.</summary>
     public static void SetName(int layer, string name)
     {
         CheckLayer(layer);

@@ -10,8 +10,10 @@ public sealed class PhysicsMaterial
     private float _friction = 0.6f;
     private float _bounciness;
 
+    /// <summary>A material with the engine's default friction and bounciness.</summary>
     public PhysicsMaterial(string name = "Material") => Name = name;
 
+    /// <summary>A name for logs and the developer panel.</summary>
     public string Name { get; set; }
 
     /// <summary>Coulomb friction coefficient: zero or more.</summary>

@@ -6,6 +6,7 @@ namespace Vorbly.Engine.Physics;
 /// </summary>
 public readonly record struct PhysicsStepTimes(long StepTicks, long SolverTicks, int Steps)
 {
+    /// <summary>The time spent between two readings.</summary>
     public static PhysicsStepTimes operator -(PhysicsStepTimes later, PhysicsStepTimes earlier) =>
         new(later.StepTicks - earlier.StepTicks, later.SolverTicks - earlier.SolverTicks, later.Steps - earlier.Steps);
 }

@@ -39,6 +39,7 @@ public sealed class Rigidbody : Component
     // Woken since the last step: the solver only wakes a body when it steps, but the body is awake from now on.
     private bool _woken;
 
+    /// <summary>Kilograms (positive); forces divide by it, impulses change velocity by impulse / mass.</summary>
     public float Mass
     {
         get => _mass;
@@ -70,6 +71,7 @@ public sealed class Rigidbody : Component
         set => _maxAngularVelocity = PhysicsChecks.NonNegative(value, nameof(MaxAngularVelocity));
     }
 
+    /// <summary>Whether the world's gravity pulls on the body.</summary>
     public bool UseGravity
     {
         get => _useGravity;

@@ -9,13 +9,16 @@ namespace Vorbly.Engine.Platform;
 /// </summary>
 public static class Application
 {
+    /// <summary>The flag that names the player's data folder.</summary>
     public const string DataDirArgument = "--data-dir";
+    /// <summary>The environment variable that names the player's data folder when the flag is absent.</summary>
     public const string DataDirVariable = "VORBLY_DATA_DIR";
 
     private static string[] s_arguments = [];
     private static string? s_persistentDataPath;
     private static string? s_streamingAssetsPath;
 
+    /// <summary>The product's name; the player's data folder is named after it.</summary>
     public static string ProductName { get; set; } = "Vorbly";
 
     /// <summary>The application's version string.</summary>
@@ -96,6 +99,7 @@ public static class Application
         return null;
     }
 
+    /// <summary>Whether the command line carries the flag.</summary>
     public static bool HasFlag(string flag) => Array.IndexOf(s_arguments, flag) >= 0;
 
     /// <summary>

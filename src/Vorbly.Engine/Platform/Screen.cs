@@ -5,11 +5,15 @@ namespace Vorbly.Engine.Platform;
 /// <summary>The size of the window in pixels (or of a virtual one when headless).</summary>
 public static class Screen
 {
+    /// <summary>The portrait window's width a host starts with.</summary>
     public const int DefaultWidth = 540;
+    /// <summary>The portrait window's height a host starts with.</summary>
     public const int DefaultHeight = 960;
 
+    /// <summary>The view's width in pixels.</summary>
     public static int Width => EngineContext.Current.View.Width;
 
+    /// <summary>The view's height in pixels.</summary>
     public static int Height => EngineContext.Current.View.Height;
 
     /// <summary>

@@ -36,14 +36,18 @@ public sealed class FrameScheduler : IScheduler
     /// <summary>Runs work on the main thread in the current or next frame's task step.</summary>
     public static FrameScheduler MainThread => EngineContext.Current.MainThreadWork;
 
+    /// <summary>The scheduler's clock as a time of day (a fixed epoch plus the clock's seconds).</summary>
     public DateTimeOffset Now => s_epoch + TimeSpan.FromSeconds(_clock());
 
+    /// <summary>Runs the action in the coming task step (the next frame's for the game and real clocks).</summary>
     public IDisposable Schedule<TState>(TState state, Func<IScheduler, TState, IDisposable> action) =>
         Add(state, 0, action);
 
+    /// <summary>Runs the action once <paramref name="dueTime"/> of this scheduler's clock has passed.</summary>
     public IDisposable Schedule<TState>(TState state, TimeSpan dueTime, Func<IScheduler, TState, IDisposable> action) =>
         Add(state, Math.Max(0, dueTime.TotalSeconds), action);
 
+    /// <summary>Runs the action when this scheduler's clock reaches <paramref name="dueTime"/>.</summary>
     public IDisposable Schedule<TState>(TState state, DateTimeOffset dueTime, Func<IScheduler, TState, IDisposable> action) =>
         Add(state, Math.Max(0, (dueTime - Now).TotalSeconds), action);
 

@@ -12,10 +12,13 @@ public sealed class ComponentRegistry<T> where T : Component
     private readonly HashSet<T> _members = new(ReferenceEqualityComparer.Instance);
     private readonly List<T> _pass = new();
 
+    /// <summary>How many components are registered.</summary>
     public int Count => _items.Count;
 
+    /// <summary>The components in the order they joined.</summary>
     public IReadOnlyList<T> Items => _items;
 
+    /// <summary>Adds a component once (a second add does nothing).</summary>
     public void Add(T item)
     {
         if (_members.Add(item))
@@ -24,6 +27,7 @@ public sealed class ComponentRegistry<T> where T : Component
         }
     }
 
+    /// <summary>Takes a component out (nothing when it is not in).</summary>
     public void Remove(T item)
     {
         if (_members.Remove(item))
@@ -54,6 +58,7 @@ public sealed class ComponentRegistry<T> where T : Component
         return _pass;
     }
 
+    /// <summary>Forgets every component.</summary>
     public void Clear()
     {
         _items.Clear();

@@ -8,8 +8,10 @@ namespace Vorbly.Engine.Timing;
 /// </summary>
 public abstract class ComponentSystem<T> : EngineSystem where T : Component
 {
+    /// <summary>The running components this system moves on.</summary>
     public ComponentRegistry<T> Components { get; } = new();
 
+    /// <summary>Moves every running component on by the frame's time.</summary>
     public override void FrameTasks(float deltaTime)
     {
         float step = StepTime(deltaTime);
@@ -22,10 +24,12 @@ public abstract class ComponentSystem<T> : EngineSystem where T : Component
         }
     }
 
+    /// <summary>Forgets every component.</summary>
     public override void Reset() => Components.Clear();
 
     /// <summary>The time a frame moves the components by: game time unless the system says otherwise.</summary>
     protected virtual float StepTime(float scaledDeltaTime) => scaledDeltaTime;
 
+    /// <summary>Moves one component on by <paramref name="deltaTime"/>.</summary>
     protected abstract void Advance(T component, float deltaTime);
 }

@@ -6,6 +6,7 @@ namespace Vorbly.Engine.Timing;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>Lower runs first in every pass (physics and input routing run early, rendering preparation late).</summary>
     public virtual int Order => 0;
 
     /// <summary>After the <c>OnFixedStep</c> hooks of one fixed step (the physics step and its callbacks).</summary>

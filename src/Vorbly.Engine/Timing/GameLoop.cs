@@ -14,6 +14,7 @@ namespace Vorbly.Engine.Timing;
 /// </summary>
 public static class GameLoop
 {
+    /// <summary>Runs one frame up to rendering: clocks, fixed steps, input and <c>OnFrame</c>, frame tasks, destructions and scene loads.</summary>
     public static void Advance(float realDelta)
     {
         EngineLog.DeliverPending();
@@ -94,6 +95,7 @@ public static class GameLoop
         }
     }
 
+    /// <summary>Closes the frame after rendering: the frame count moves on.</summary>
     public static void EndFrame() => Time.EndFrame();
 
     /// <summary>Tells every component that the application pauses or resumes.</summary>
@@ -108,6 +110,7 @@ public static class GameLoop
         Scene.Active?.Broadcast(Hook.Pause, c => c.OnPause(paused));
     }
 
+    /// <summary>Tells every component that the application gained or lost the focus.</summary>
     public static void SetFocused(bool focused)
     {
         if (Application.IsFocused == focused)

@@ -7,7 +7,9 @@ namespace Vorbly.Engine.Timing;
 /// </summary>
 public static class Time
 {
+    /// <summary>The fixed step length a new host starts with (50 steps per second).</summary>
     public const float DefaultFixedDeltaTime = 0.02f;
+    /// <summary>The longest frame a new host counts (a slower frame is cut to this).</summary>
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
     private static State S => EngineContext.Current.Clock;
