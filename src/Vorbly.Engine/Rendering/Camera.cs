@@ -15,6 +15,7 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
     private float _fieldOfView = 60f;
@@ -30,6 +31,7 @@ public sealed class Camera : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The field of view must lie between 0 and 180 degrees.");
     }
 
+    /// <summary>The nearest distance drawn, in metres.</summary>
     public float NearClipPlane
     {
         get => _near;
@@ -38,6 +40,7 @@ public sealed class Camera : Behaviour
             : throw new ArgumentOutOfRangeException(nameof(value), value, "The near clip plane must be in front of the camera.");
     }
 
+    /// <summary>The farthest distance drawn, in metres.</summary>
     public float FarClipPlane
     {
         get => _far;
@@ -95,6 +98,7 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Width over height of the view.</summary>
     public float Aspect
     {
         get
@@ -139,6 +143,7 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>A world point in the view: x and y from 0 to 1 across the view (origin bottom left), z the depth in metres.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         Vector3 c = Vector3.Transform(world, WorldToCameraMatrix);
@@ -147,6 +152,7 @@ public sealed class Camera : Behaviour
         return new Vector3(((clip.X / w) + 1f) * 0.5f, ((clip.Y / w) + 1f) * 0.5f, c.Z);
     }
 
+    /// <summary>A world point in screen pixels (origin bottom left), z the depth in metres.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         Vector3 v = WorldToViewportPoint(world);

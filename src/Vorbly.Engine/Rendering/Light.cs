@@ -9,8 +9,10 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>The light's colour.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Multiplies the colour; 1 is plain daylight.</summary>
     public float Intensity { get; set; } = 1f;
 
     /// <summary>The light that shades the world, or null (then only ambient light).</summary>

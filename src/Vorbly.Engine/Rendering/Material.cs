@@ -11,6 +11,7 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
+    /// <summary>A material of the shader with its default properties.</summary>
     public Material(Shader shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
@@ -44,8 +45,10 @@ public sealed class Material : EngineObject
     /// <summary>A new white material of the lit flat shader.</summary>
     public static Material CreateDefault() => new(Shader.Flat);
 
+    /// <summary>A material of the named shader (flat by default) in one colour.</summary>
     public static Material Create(Color color, string shaderName = Shader.FlatName) => new(shaderName) { Color = color };
 
+    /// <summary>How the material is drawn; it decides which properties exist.</summary>
     public Shader Shader { get; }
 
     /// <summary>The shader's main colour.</summary>
@@ -58,6 +61,7 @@ public sealed class Material : EngineObject
     /// <summary>Whether the shader declares a property of that name.</summary>
     public bool HasProperty(string name) => Shader.HasProperty(name);
 
+    /// <summary>Sets a number property of the shader (an unknown name is an error).</summary>
     public void SetFloat(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -74,6 +78,7 @@ public sealed class Material : EngineObject
         _floats.TryGetValue(name, out float value) ? value
         : Shader.TryGetProperty(name, out ShaderProperty p) ? p.DefaultFloat : 0f;
 
+    /// <summary>Sets a colour property of the shader (an unknown name is an error).</summary>
     public void SetColor(string name, Color value)
     {
         ArgumentNullException.ThrowIfNull(name);

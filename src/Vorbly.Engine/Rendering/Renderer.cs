@@ -12,12 +12,14 @@ public abstract class Renderer : Behaviour, IColorTarget
     private Material[] _materials = [Material.CreateDefault()];
     private bool[] _owned = [true];
 
+    /// <summary>The first material; setting it replaces every slot with this one.</summary>
     public Material SharedMaterial
     {
         get => _materials[0];
         set => SharedMaterials = [value];
     }
 
+    /// <summary>A copy of the material slots; setting takes at least one material and no empty slot.</summary>
     public Material[] SharedMaterials
     {
         get => (Material[])_materials.Clone();

@@ -3,6 +3,7 @@ namespace Vorbly.Engine.UI;
 /// <summary>Calls its listeners when the pointer is pressed and released on it while it is interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
+    /// <summary>Heard when a press and release land on the button while it is interactable.</summary>
     public UiEvent OnClick { get; private set; } = new();
 
     public void OnPointerClick(PointerEventData data)

@@ -14,11 +14,13 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>The layout size screens are authored at (portrait).</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(720f, 1280f);
     private static long s_created;
     private int _sortingOrder;
     private CanvasRenderMode _renderMode = CanvasRenderMode.ScreenOverlay;
 
+    /// <summary>A canvas; it needs a rect transform on its object (the create methods add one).</summary>
     public Canvas() => CreationIndex = s_created++;
 
     /// <summary>Creates a screen canvas object at the scene root.</summary>
@@ -42,6 +44,7 @@ public sealed class Canvas : Behaviour
         return canvas;
     }
 
+    /// <summary>Over the screen, or placed in the world.</summary>
     public CanvasRenderMode RenderMode
     {
         get => _renderMode;
@@ -66,6 +69,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>The layout size the canvas's units are authored at; the screen scales it to fit.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>A world-space canvas turns to face the camera before it is drawn.</summary>
@@ -74,6 +78,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Screen pixels per canvas unit of a screen canvas: the reference resolution fitted into the screen.</summary>
     public float ScaleFactor => MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
 
+    /// <summary>The canvas's own rectangle (the whole screen for a screen canvas).</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"Canvas {Name} has no RectTransform.");
 

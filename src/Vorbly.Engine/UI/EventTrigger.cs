@@ -11,6 +11,7 @@ public sealed class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     private readonly List<EventTriggerEntry> _dispatch = new();
 
+    /// <summary>The entries, each a kind of pointer event and what to call.</summary>
     public List<EventTriggerEntry> Triggers { get; } = new();
 
     public void OnPointerDown(PointerEventData data) => Dispatch(EventTriggerType.PointerDown, data);

@@ -45,11 +45,13 @@ public sealed class Font
     /// <summary>The built-in fallback (fixed metrics).</summary>
     public static Font BuiltIn { get; } = new("built-in", null, null);
 
+    /// <summary>The font's file name, or "built-in".</summary>
     public string Name { get; }
 
     /// <summary>The TTF file; null for the built-in font.</summary>
     public string? FilePath { get; }
 
+    /// <summary>The window library's own font (no TTF was found).</summary>
     public bool IsBuiltIn => _metrics is null;
 
     /// <summary>The baseline's distance below the top of a line, as a fraction of the size.</summary>
@@ -74,6 +76,7 @@ public sealed class Font
         }
     }
 
+    /// <summary>Whether the font can draw the character.</summary>
     public bool HasGlyph(int codepoint) => _metrics is null ? codepoint is >= 32 and < 127 : _metrics.HasGlyph(codepoint);
 
     /// <summary>The advance of one character at a size, in the size's units.</summary>

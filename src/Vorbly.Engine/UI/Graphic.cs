@@ -9,6 +9,7 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour, IColorTarget
 {
+    /// <summary>The colour drawn (multiplied with the sprite).</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The colour's alpha alone, as fades change it.</summary>
@@ -18,6 +19,7 @@ public abstract class Graphic : Behaviour, IColorTarget
         set => Color = Color with { A = value };
     }
 
+    /// <summary>Whether presses stop here (and do not reach what lies below).</summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>What a button or toggle multiplies in for its pressed or dimmed look.</summary>
@@ -26,6 +28,7 @@ public abstract class Graphic : Behaviour, IColorTarget
     /// <summary>The colour as it is drawn.</summary>
     public Color DrawColor => Color * Tint;
 
+    /// <summary>The rectangle the graphic fills.</summary>
     public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>()
         ?? throw new InvalidOperationException($"{GetType().Name} on {Name} needs a RectTransform.");
 }

@@ -11,8 +11,10 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>The picture; none draws the plain colour.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Whole, or filled to <c>FillAmount</c>.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>Which way a filled image fills.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Fill from the right (horizontal) or the top (vertical) instead of the left or the bottom.</summary>

@@ -72,12 +72,14 @@ public sealed class RectTransform : Component
         set => _sizeDelta = value - ((_anchorMax - _anchorMin) * ParentSize);
     }
 
+    /// <summary>The rectangle's width in canvas units.</summary>
     public float Width
     {
         get => Size.X;
         set => Size = new Vector2(value, Size.Y);
     }
 
+    /// <summary>The rectangle's height in canvas units.</summary>
     public float Height
     {
         get => Size.Y;
@@ -109,6 +111,7 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>The pivot's position relative to the parent rectangle's pivot.</summary>
     public Vector3 LocalPosition
     {
         get => Transform.LocalPosition;
@@ -122,6 +125,7 @@ public sealed class RectTransform : Component
         set => Transform.Position = value;
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => Transform.LocalScale;
@@ -135,6 +139,7 @@ public sealed class RectTransform : Component
         set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * Rotations.Deg2Rad);
     }
 
+    /// <summary>The parent rectangle, or null at the canvas root.</summary>
     public RectTransform? Parent => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The canvas this rectangle is drawn on: the nearest one on it or above it.</summary>

@@ -17,6 +17,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     private float _velocity;
     private bool _dragging;
 
+    /// <summary>The rectangle that moves under the view.</summary>
     public RectTransform? Content { get; set; }
 
     /// <summary>The visible window; this object's own rectangle unless set.</summary>
@@ -38,8 +39,10 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     /// <summary>Canvas units per second of the glide after a drag.</summary>
     public float Velocity => _velocity;
 
+    /// <summary>Heard with the new vertical position (0 bottom, 1 top) whenever the content moves.</summary>
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
+    /// <summary>The bar that shows and sets the vertical position.</summary>
     public Scrollbar? VerticalScrollbar
     {
         get => _verticalScrollbar;
@@ -61,6 +64,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     /// <summary>How far the content can move: its height beyond the viewport's.</summary>
     public float ScrollableHeight => Content is null || Viewport is null ? 0f : MathF.Max(0f, Content.Height - Viewport.Height);
 
+    /// <summary>0 at the bottom of the content, 1 at the top.</summary>
     public float VerticalNormalizedPosition
     {
         get
