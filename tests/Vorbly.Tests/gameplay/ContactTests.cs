@@ -4,6 +4,7 @@ using Vorbly.Engine.Physics;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
+using Vorbly.Services;
 
 namespace Vorbly.Tests.Gameplay;
 
@@ -36,6 +37,9 @@ public sealed class ContactTests
         Assert.True(tags.Count(t => t == BallView.GroundTag) >= 2, string.Join(",", tags));
         Assert.True(game.Ball.BoundBoostGiven);
         Assert.Equal(tags.Count(t => t == BallView.GroundTag), asked);
-        Assert.Equal(tags.Count, haptics.Journal.Of(DesktopHaptics.Service).Count(c => c.Call == "impact"));
+
+        // Buildings the ball breaks on the way buzz hard; every contact buzzes soft.
+        string soft = ((HapticStrength)(int)ZkVibDepth.Soft).ToString();
+        Assert.Equal(tags.Count, haptics.Journal.Of(DesktopHaptics.Service).Count(c => c.Call == "impact" && c.Text("strength") == soft));
     }
 }

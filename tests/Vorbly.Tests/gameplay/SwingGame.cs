@@ -64,10 +64,14 @@ internal sealed class SwingGame : IDisposable
     /// <summary>Runs until the game waits for a swing, and places the swing at <paramref name="start"/>.</summary>
     public void WaitForSwing(Vector3 start = default)
     {
-        Assert.True(Host.RunUntil(() => State == ZkMVCState.StateBattingWait, 300), "the game never waited for a swing");
+        WaitAtTheMapsStart();
         Controller<TotalPositionController>().StartPositionSet(start);
         Controller<BattingStartController>().SetPosition(start);
     }
+
+    /// <summary>Runs until the game waits for a swing where the map puts it: the start of module 0.</summary>
+    public void WaitAtTheMapsStart() =>
+        Assert.True(Host.RunUntil(() => State == ZkMVCState.StateBattingWait, 300), "the game never waited for a swing");
 
     /// <summary>Holds the aiming arrow at a z angle (its sway stopped), as if the player tapped at that moment.</summary>
     public void AimArrow(float z)

@@ -9,20 +9,43 @@ namespace Vorbly.Scenes.World;
 
 /// <summary>
 /// The map module templates: strips of city 6 units long and 44 wide, laid end to end along +z. Each has a
-/// ground plate, streets, and two rows of bright blocks with their proximity zones; the start module is an
-/// open plaza for the batter and the cloud module a park.
+/// ground plate, a cross street, and two rows of bright blocks with their proximity zones; the rows are fullest
+/// down the middle, where straight hits roll. The start module is an open plaza for the batter and the cloud
+/// module a park.
 /// </summary>
 public static class WorldModules
 {
     public const float Length = 6f;
     public const float Width = 44f;
 
-    private const float RowDepth = 2.2f;
     private const float LotWidth = 1.15f;
-    private const int LotsPerRow = 36;
+
+    /// <summary>Odd, so that a lot stands on the line of a straight hit.</summary>
+    private const int LotsPerRow = 37;
+
+    /// <summary>Lots this near the middle are always built on: the ball's usual paths run there.</summary>
+    private const int FullLotsEachSide = 3;
 
     /// <summary>Lots that share one proximity zone, so that the ball wakes only the buildings near it.</summary>
     private const int LotsPerZone = 6;
+
+    private const float MaxBuildingWidth = 1f;
+    private const float KioskDepth = 0.5f;
+    private const float MaxBuildingDepth = 1.8f;
+
+    private const float ValuePerArea = 11f;
+
+    /// <summary>The most a block is worth on the first repetition of the pattern.</summary>
+    public const float MaxBuildingValue = MaxBuildingWidth * MaxBuildingDepth * ValuePerArea;
+
+    /// <summary>The tallest block of the densest module.</summary>
+    public const float MaxBuildingHeight = 0.25f + 0.6f + (0.07f * 18f);
+
+    /// <summary>
+    /// How far a zone reaches beyond its buildings: more than the ball travels in one physics step at the top
+    /// speed of the game, so a zone it enters has switched its buildings on before the ball can reach them.
+    /// </summary>
+    public const float ZoneMargin = 2.6f;
 
     private static readonly Color s_ground = Color.FromBytes(190, 198, 205);
     private static readonly Color s_street = Color.FromBytes(236, 236, 240);
@@ -51,26 +74,32 @@ public static class WorldModules
     {
         var random = new Random(1000 + seed);
         (SceneObject root, GroundRoot ground) = Module(name, s_ground);
-        Street(root, Length * 0.5f);
+        Decoration(root, PrimitiveType.Box, "CrossStreet", s_street, new Vector3(0f, 0.005f, Length * 0.5f), new Vector3(Width, 0.01f, 0.7f));
         float fullness = 0.55f + (0.025f * seed);
         float tallness = 0.6f + (0.07f * seed);
         Row(root, ground, random, Length * 0.25f, fullness, tallness);
         Row(root, ground, random, Length * 0.75f, fullness, tallness);
+        Kiosks(root, ground, random, Length * 0.5f);
+        Kiosks(root, ground, random, Length - (KioskDepth * 0.5f) - 0.05f);
         return root;
     }
 
-    /// <summary>Where the batter stands: an open plaza with low kiosks far to the sides.</summary>
+    /// <summary>Where the batter stands: an open plaza with a line of low kiosks where the shortest hits land.</summary>
     private static SceneObject StartPlaza()
     {
         (SceneObject root, GroundRoot ground) = Module("GameStart_Group", s_plaza);
         Decoration(root, PrimitiveType.Cylinder, "HomePlate", Color.White, new Vector3(0f, 0.005f, 0f), new Vector3(0.16f, 0.01f, 0.16f));
         var random = new Random(77);
         DynamicMapColliderControl zone = Zone(root, ground, Length * 0.5f, Length);
-        for (float x = 1.4f; x < (Width * 0.5f) - 1f; x += 1.2f)
+        for (float x = 0f; x < (Width * 0.5f) - 1f; x += 1.2f)
         {
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                Building(root, ground, zone, null, random, new Vector3(side * x, 0f, Length * 0.7f), new Vector3(0.8f, 0.3f + (random.NextSingle() * 0.4f), 0.8f));
+                Building(root, ground, zone, null, random, new Vector3(side * x, 0f, Length * 0.8f), new Vector3(0.8f, 0.3f + (random.NextSingle() * 0.4f), 0.8f));
+                if (x == 0f)
+                {
+                    break;
+                }
             }
         }
 
@@ -128,45 +157,54 @@ public static class WorldModules
         return anchor.Transform;
     }
 
-    /// <summary>A cross street between the rows and the avenue down the middle.</summary>
-    private static void Street(SceneObject root, float z)
-    {
-        Decoration(root, PrimitiveType.Box, "CrossStreet", s_street, new Vector3(0f, 0.005f, z), new Vector3(Width, 0.01f, 0.7f));
-        Decoration(root, PrimitiveType.Box, "Avenue", s_street, new Vector3(0f, 0.004f, Length * 0.5f), new Vector3(0.8f, 0.01f, Length));
-    }
-
     private static void Row(SceneObject root, GroundRoot ground, Random random, float z, float fullness, float tallness)
     {
-        float left = -(LotsPerRow - 1) * LotWidth * 0.5f;
+        int middle = LotsPerRow / 2;
+        float left = -middle * LotWidth;
         DestroyableGroup? group = null;
         DynamicMapColliderControl zone = null!;
         for (int lot = 0; lot < LotsPerRow; lot++)
         {
             if (lot % LotsPerZone == 0)
             {
-                float centre = left + ((lot + ((LotsPerZone - 1) * 0.5f)) * LotWidth);
-                zone = Zone(root, ground, new Vector3(centre, 0f, z), new Vector2(LotsPerZone * LotWidth, RowDepth + 1f));
+                int lots = Math.Min(LotsPerZone, LotsPerRow - lot);
+                float centre = left + ((lot + ((lots - 1) * 0.5f)) * LotWidth);
+                zone = Zone(root, ground, new Vector3(centre, 0f, z), new Vector2(((lots - 1) * LotWidth) + MaxBuildingWidth, MaxBuildingDepth));
             }
 
-            if (random.NextSingle() > fullness)
+            bool always = Math.Abs(lot - middle) <= FullLotsEachSide;
+            float chance = random.NextSingle();
+            if (!always && chance > fullness)
             {
                 group = null;
                 continue;
             }
 
             float height = 0.25f + (random.NextSingle() * tallness);
-            var size = new Vector3(0.75f + (random.NextSingle() * 0.25f), height, 0.8f + (random.NextSingle() * 1f));
+            var size = new Vector3(0.75f + (random.NextSingle() * (MaxBuildingWidth - 0.75f)), height, 0.8f + (random.NextSingle() * (MaxBuildingDepth - 0.8f)));
             var at = new Vector3(left + (lot * LotWidth), 0f, z);
 
             // Now and then two neighbours are one complex and come down together.
             group = group is null && random.NextSingle() < 0.3f ? NewGroup(root) : null;
             Building(root, ground, zone, group, random, at, size);
-            if (group is not null && (lot + 1) % LotsPerZone != 0)
+            if (group is not null && (lot + 1) % LotsPerZone != 0 && lot + 1 < LotsPerRow)
             {
                 lot++;
                 Building(root, ground, zone, group, random, at + new Vector3(LotWidth, 0f, 0f), size with { Y = height * 0.7f });
                 group = null;
             }
+        }
+    }
+
+    /// <summary>Low kiosks across the middle between the rows, where straight hits roll on.</summary>
+    private static void Kiosks(SceneObject root, GroundRoot ground, Random random, float z)
+    {
+        float width = ((2 * FullLotsEachSide) * LotWidth) + MaxBuildingWidth;
+        DynamicMapColliderControl zone = Zone(root, ground, new Vector3(0f, 0f, z), new Vector2(width, KioskDepth));
+        for (int lot = -FullLotsEachSide; lot <= FullLotsEachSide; lot++)
+        {
+            var size = new Vector3(0.6f + (random.NextSingle() * 0.3f), 0.15f + (random.NextSingle() * 0.2f), KioskDepth);
+            Building(root, ground, zone, null, random, new Vector3(lot * LotWidth, 0f, z), size);
         }
     }
 
@@ -180,24 +218,29 @@ public static class WorldModules
     private static DynamicMapColliderControl Zone(SceneObject root, GroundRoot ground, float z, float depth) =>
         Zone(root, ground, new Vector3(0f, 0f, z), new Vector2(Width, depth));
 
-    /// <summary>A zone over <paramref name="area"/> (width, depth) of ground centred on <paramref name="at"/>.</summary>
+    /// <summary>
+    /// A zone over buildings standing on <paramref name="area"/> (width, depth) of ground centred on
+    /// <paramref name="at"/>, reaching <see cref="ZoneMargin"/> beyond them on every side and above the tallest.
+    /// </summary>
     private static DynamicMapColliderControl Zone(SceneObject root, GroundRoot ground, Vector3 at, Vector2 area)
     {
         SceneObject obj = SceneObject.CreateTemplate("Zone");
         obj.Layer = WorldLayers.Zone;
         obj.Transform.SetParent(root.Transform, false);
-        obj.Transform.LocalPosition = at + new Vector3(0f, 2f, 0f);
+        float height = MaxBuildingHeight + ZoneMargin;
+        obj.Transform.LocalPosition = at + new Vector3(0f, height * 0.5f, 0f);
         BoxCollider volume = obj.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(area.X, 4f, area.Y + 1f);
+        volume.Size = new Vector3(area.X + (2f * ZoneMargin), height, area.Y + (2f * ZoneMargin));
         DynamicMapColliderControl zone = obj.AddComponent<DynamicMapColliderControl>();
         ground._listDynamicMapColliderControl.Add(zone);
         return zone;
     }
 
     /// <summary>
-    /// A block worth its volume: a trigger to smash through while budget lasts, a solid box to bounce off
-    /// otherwise, and a white roof.
+    /// A block worth its ground area (at most <see cref="MaxBuildingValue"/>, a small share of a swing's budget,
+    /// so that the block that empties the budget adds little beyond it): a trigger to smash through while budget
+    /// lasts, a solid box to bounce off otherwise, and a white roof.
     /// </summary>
     private static void Building(SceneObject root, GroundRoot ground, DynamicMapColliderControl zone, DestroyableGroup? group, Random random, Vector3 at, Vector3 size)
     {
@@ -224,7 +267,7 @@ public static class WorldModules
         roof.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         DestroyableObject building = obj.AddComponent<DestroyableObject>();
-        building._destoryValue = MathF.Round(size.X * size.Y * size.Z * 40f);
+        building._destoryValue = MathF.Round(size.X * size.Z * ValuePerArea);
         building._texColor = color;
         building._collider = breakable;
         building.unDestroyBox = box;
