@@ -100,7 +100,9 @@ internal static class SimulationCommand
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (flags.Mode == SimulationFlags.PowerSearch)
         {
-            output.WriteLine(search.Result.Power < 0f
+            output.WriteLine(!search.PowerVaried
+                ? "power search: no power was varied: the ball's power cannot be set, so every flight flew at the swing's own power"
+                : search.Result.Power < 0f
                 ? "power search: no power of the range came within the target range"
                 : $"power search: distance {PlainNumber.Of(search.Result.Distance)}, power {PlainNumber.Of(search.Result.Power)}");
         }

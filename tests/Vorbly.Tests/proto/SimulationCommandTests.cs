@@ -60,14 +60,13 @@ public sealed class SimulationCommandTests : IDisposable
     }
 
     [Fact]
-    public void The_power_search_flags_set_the_search_and_it_reports_the_power_it_found()
+    public void The_power_search_flags_set_the_search_and_it_says_that_no_power_was_varied()
     {
         (int exit, string[] lines) = Run("--simulate", "search", "--simulate-target", "100000", "--simulate-target-range", "99999",
             "--simulate-powers", "8:16", "--simulate-power-gap", "8", "--simulate-frames", "50000");
 
         Assert.Equal(0, exit);
-        Assert.Contains("power search: distance ", Assert.Single(lines, l => l.StartsWith("power search: ", StringComparison.Ordinal)), StringComparison.Ordinal);
-        Assert.EndsWith(", power 16", Assert.Single(lines, l => l.StartsWith("power search: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.StartsWith("power search: no power was varied", Assert.Single(lines, l => l.StartsWith("power search: ", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.Matches(@"^simulation summary: 0 rows written, 2 swings in ", Assert.Single(lines, l => l.StartsWith("simulation summary: ", StringComparison.Ordinal)));
     }
 

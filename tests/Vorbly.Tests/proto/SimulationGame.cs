@@ -130,6 +130,8 @@ internal sealed class ScriptedFlight : ZkMVCController, ISimulationStage
 
     public void ReadUpgrades() => UpgradeReads++;
 
+    public bool SetsPower { get; set; } = true;
+
     public void SetTest(bool on) => TestOn = on;
 
     public void SetLocalPower(float power) => LocalPower = power;

@@ -60,28 +60,18 @@ public sealed class SimulationGameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_power_search_flies_the_game_s_ball_at_each_power_of_the_range()
+    public void The_power_search_through_the_game_says_plainly_that_no_power_was_varied()
     {
         using HeadlessHost host = GameAtFirstSwing(out ZkMVCManager manager);
         SimulationUnitContorller search = Scene.Active!.FindFirst<SimulationUnitContorller>()!;
-        var distances = new List<(float Power, float Distance)>();
+        using var log = new LogCapture();
 
-        // A target so far and wide that every flight is recorded and none ends the search early.
+        // A target so wide that the first flight is recorded, as the range's first power would be.
         Assert.True(search.RunSearch(new SimulationSearch(TargetDistance: 100000f, TargetRange: 99999f, PowerRange: new(8f, 24f), PowerGap: 8f)));
-        Assert.True(host.RunUntil(() =>
-        {
-            if (search.Records.Count > distances.Count)
-            {
-                distances.Add((search.Records[^1].Value, search.Records[^1].Key));
-            }
+        Assert.True(host.RunUntil(() => !manager.IsSimulationMode, 20000));
 
-            return !manager.IsSimulationMode;
-        }, 20000));
-
-        // The last flight's record ends the search in the same step, so it is seen as the result.
-        distances.Add((search.Result.Power, search.Result.Distance));
-        Assert.Equal([8f, 16f, 24f], distances.Select(d => d.Power));
-        Assert.True(distances[0].Distance < distances[1].Distance && distances[1].Distance < distances[2].Distance,
-            "distances " + string.Join(", ", distances.Select(d => d.Distance)));
+        Assert.False(search.PowerVaried);
+        Assert.Equal(-1f, search.Result.Power);
+        Assert.Contains(log.TextsOf(LogType.Warning), t => t.StartsWith("no power was varied", StringComparison.Ordinal));
     }
 }

@@ -54,6 +54,9 @@ public sealed class GameSimulationStage : ISimulationStage
 
     public void ReadUpgrades() => _ballAction?.ChangeState();
 
+    // The ball view's power hooks are empty: every launch flies at the power its swing gives it.
+    public bool SetsPower => false;
+
     public void SetTest(bool on) => _ballObject?.SetTest(on);
 
     public void SetLocalPower(float power) => _ballObject?.SetLocalPower(power);

@@ -34,6 +34,9 @@ public interface ISimulationStage
     /// <summary>The swing re-reads power, destruct and bound after a change of levels.</summary>
     void ReadUpgrades();
 
+    /// <summary>Whether <see cref="SetLocalPower"/> changes the power the next launches fly at.</summary>
+    bool SetsPower { get; }
+
     /// <summary>The ball's test switch for the power search.</summary>
     void SetTest(bool on);
 

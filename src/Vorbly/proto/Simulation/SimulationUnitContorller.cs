@@ -34,8 +34,14 @@ public class SimulationUnitContorller : ZkMVCController
     /// <summary>Recorded distances and the powers that gave them, in the order found.</summary>
     public IReadOnlyList<KeyValuePair<float, float>> Records => _memorizableDict;
 
-    /// <summary>The pair the last search ended with: (distance, power), (−1, −1) when it found none.</summary>
+    /// <summary>
+    /// The pair the last search ended with: (distance, power), (−1, −1) when it found none. When the stage cannot
+    /// set the power (<see cref="PowerVaried"/> false) the power is −1: no flight flew at a power of the range.
+    /// </summary>
     public (float Distance, float Power) Result { get; private set; } = (-1f, -1f);
+
+    /// <summary>Whether the last search's flights really flew at the powers of its range.</summary>
+    public bool PowerVaried { get; private set; }
 
     [ZkInspectorToShowFunc]
     public void StartPowerSearch() => RunSearch(_panelSearch);
@@ -110,6 +116,14 @@ public class SimulationUnitContorller : ZkMVCController
                     (distance, power) = (recorded, by);
                 }
             }
+        }
+
+        PowerVaried = Stage?.SetsPower == true;
+        if (!PowerVaried)
+        {
+            // Every flight flew at the swing's own power: a power of the range would be reported as if found.
+            Debug.LogWarning("no power was varied: the ball's power cannot be set, so every flight flew at the swing's own power");
+            power = -1f;
         }
 
         Result = (distance, power);
