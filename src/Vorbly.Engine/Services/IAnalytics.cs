@@ -16,13 +16,18 @@ public interface IAnalytics
     /// <summary>Creates the service's default app.</summary>
     void Initialize();
 
+    /// <summary>Switches recording on or off.</summary>
     void SetCollectionEnabled(bool enabled);
 
+    /// <summary>How long a session must last to count, and after how long idle it ends.</summary>
     void SetSessionSettings(TimeSpan minimumSessionDuration, TimeSpan sessionTimeout);
 
+    /// <summary>Records an event with its parameters.</summary>
     void LogEvent(string name, params AnalyticsParameter[] parameters);
 
+    /// <summary>Names the screen the player is on.</summary>
     void SetCurrentScreen(string screenName, string screenClass);
 
+    /// <summary>Sets a property of the player that later events carry.</summary>
     void SetUserProperty(string name, string value);
 }

@@ -9,5 +9,6 @@ public interface IHaptics
     /// <summary>The switch for the service's haptic buttons.</summary>
     bool ButtonsEnabled { get; set; }
 
+    /// <summary>One tap of the given strength (nothing while <see cref="Enabled"/> is off).</summary>
     void Impact(HapticStrength strength);
 }

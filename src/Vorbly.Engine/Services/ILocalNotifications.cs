@@ -6,9 +6,12 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public interface ILocalNotifications
 {
+    /// <summary>The notifications started and not yet shown or cleaned.</summary>
     IReadOnlyList<ScheduledNotification> Pending { get; }
 
+    /// <summary>Schedules a notification <paramref name="delaySeconds"/> from now, replacing a pending one of the same id.</summary>
     void Start(int id, string ticker, string title, string content, int delaySeconds);
 
+    /// <summary>Drops the pending notification of the id (nothing when there is none).</summary>
     void Clean(int id);
 }

@@ -7,10 +7,12 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public interface INativeDialogs
 {
+    /// <summary>Heard with every alert's answer, after the alert's own callback.</summary>
     event Action<bool>? AlertAnswered;
 
     /// <summary>At least one alert waits for its answer.</summary>
     bool IsAlertShowing { get; }
 
+    /// <summary>Shows a two-button alert; the answer comes in a later frame, once.</summary>
     void ShowAlert(AlertRequest alert, Action<bool>? answered = null);
 }

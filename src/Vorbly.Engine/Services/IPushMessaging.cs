@@ -9,7 +9,9 @@ public interface IPushMessaging
     /// <summary>Register for a token as soon as a handler subscribes to <see cref="TokenReceived"/>.</summary>
     bool TokenRegistrationOnInitEnabled { get; set; }
 
+    /// <summary>A message arrived (background thread); the first subscriber starts the service.</summary>
     event EventHandler<PushMessageEventArgs>? MessageReceived;
 
+    /// <summary>The device's registration token arrived (background thread).</summary>
     event EventHandler<PushTokenEventArgs>? TokenReceived;
 }

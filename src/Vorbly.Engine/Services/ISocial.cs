@@ -3,6 +3,7 @@ namespace Vorbly.Engine.Services;
 /// <summary>The social-network service: initialisation with its callbacks, and the app-activation event.</summary>
 public interface ISocial
 {
+    /// <summary>The start has ended successfully.</summary>
     bool IsInitialized { get; }
 
     /// <summary>
@@ -12,5 +13,6 @@ public interface ISocial
     /// </summary>
     void Initialize(Action initialized, Action<bool> gameShown);
 
+    /// <summary>Tells the service that the app came to the front (counts a visit).</summary>
     void ActivateApp();
 }

@@ -21,6 +21,7 @@ public static class PlatformServices
         set => S.AllowExternalPrograms = value;
     }
 
+    /// <summary>The service ids and switches: the packaged file, overridden by services.local.json in the data folder.</summary>
     public static ServiceSettings Settings
     {
         get => Get(ref S.Settings, ServiceSettings.LoadDefault);
@@ -34,30 +35,35 @@ public static class PlatformServices
         set => Set(ref S.Journal, value);
     }
 
+    /// <summary>Ads: the in-game placeholder on the desktop.</summary>
     public static IAds Ads
     {
         get => Get(ref S.Ads, static () => new DesktopAds(DesktopAdsOptions.From(Settings)));
         set => Set(ref S.Ads, value);
     }
 
+    /// <summary>Analytics: appended to analytics.jsonl on the desktop.</summary>
     public static IAnalytics Analytics
     {
         get => Get(ref S.Analytics, static () => new DesktopAnalytics(Journal));
         set => Set(ref S.Analytics, value);
     }
 
+    /// <summary>Install attribution: recorded in the journal on the desktop.</summary>
     public static IAttribution Attribution
     {
         get => Get(ref S.Attribution, static () => new DesktopAttribution(Journal));
         set => Set(ref S.Attribution, value);
     }
 
+    /// <summary>The social network: recorded in the journal on the desktop.</summary>
     public static ISocial Social
     {
         get => Get(ref S.Social, static () => new DesktopSocial(Journal));
         set => Set(ref S.Social, value);
     }
 
+    /// <summary>Push messages: files dropped into the data folder's inbox on the desktop.</summary>
     public static IPushMessaging Push
     {
         get => Get(ref S.Push, static () => new DesktopPushMessaging(Application.PersistentDataPath,
@@ -66,24 +72,28 @@ public static class PlatformServices
         set => Set(ref S.Push, value);
     }
 
+    /// <summary>Local notifications: kept in notifications.json on the desktop.</summary>
     public static ILocalNotifications LocalNotifications
     {
         get => Get(ref S.Notifications, static () => new DesktopLocalNotifications(Application.PersistentDataPath));
         set => Set(ref S.Notifications, value);
     }
 
+    /// <summary>The vibrator: recorded and logged on the desktop.</summary>
     public static IVibrator Vibrator
     {
         get => Get(ref S.Vibrator, static () => new DesktopVibrator());
         set => Set(ref S.Vibrator, value);
     }
 
+    /// <summary>Haptic taps: recorded and logged on the desktop.</summary>
     public static IHaptics Haptics
     {
         get => Get(ref S.Haptics, static () => new DesktopHaptics());
         set => Set(ref S.Haptics, value);
     }
 
+    /// <summary>Native dialogs: an in-game modal on the desktop.</summary>
     public static INativeDialogs Dialogs
     {
         get => Get(ref S.Dialogs, static () => new DesktopNativeDialogs(DesktopNativeDialogs.ParseAutoAnswer(
@@ -92,12 +102,14 @@ public static class PlatformServices
         set => Set(ref S.Dialogs, value);
     }
 
+    /// <summary>Opens pages: logged, and opened where a desktop opener exists and programs may start.</summary>
     public static IUrlOpener UrlOpener
     {
         get => Get(ref S.UrlOpener, static () => new DesktopUrlOpener(AllowExternalPrograms));
         set => Set(ref S.UrlOpener, value);
     }
 
+    /// <summary>What the device is: the desktop machine's figures.</summary>
     public static IDeviceInfo Device
     {
         get => Get(ref S.Device, static () => new DesktopDeviceInfo(Settings, Application.PersistentDataPath));
