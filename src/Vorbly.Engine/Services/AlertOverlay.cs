@@ -1,6 +1,6 @@
 namespace Vorbly.Engine.Services;
 
-/// <summary>The desktop's alert: a modal panel with the title, the message and the two buttons.</summary>
+/// <summary>The desktop's alert: a modal panel with the title, the message and its buttons (one when there is no negative label).</summary>
 internal sealed class AlertOverlay : ServiceOverlay
 {
     private readonly OverlayButton _positive;
@@ -10,7 +10,11 @@ internal sealed class AlertOverlay : ServiceOverlay
     {
         Title = alert.Title;
         Body = alert.Message;
-        AddButton(alert.NegativeLabel);
+        if (alert.NegativeLabel.Length > 0)
+        {
+            AddButton(alert.NegativeLabel);
+        }
+
         _positive = AddButton(alert.PositiveLabel);
         _answer = answer;
     }

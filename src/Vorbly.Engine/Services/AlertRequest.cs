@@ -1,4 +1,4 @@
 namespace Vorbly.Engine.Services;
 
-/// <summary>A two-button alert: its texts and the labels of the positive and negative buttons.</summary>
+/// <summary>An alert: its texts and the labels of the positive and negative buttons; an empty negative label shows one button.</summary>
 public sealed record AlertRequest(string Title, string Message, string PositiveLabel, string NegativeLabel);

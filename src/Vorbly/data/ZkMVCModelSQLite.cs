@@ -1,4 +1,5 @@
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Services;
@@ -23,7 +24,20 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
             return;
         }
 
-        LoadQueryData();
+        try
+        {
+            LoadQueryData();
+        }
+        catch (ZkSQLiteException ex)
+        {
+            // Nothing is played on a save that did not open: the game stops and the file stays as it is.
+            string message = "The saved game cannot be opened; the game stops and changes nothing. " + ex.Message;
+            EngineLog.Error(message);
+            Console.Error.WriteLine(message);
+            Application.Quit();
+            return;
+        }
+
         SceneObject.SetActive(true);
         OffLineRewardLogic();
     }

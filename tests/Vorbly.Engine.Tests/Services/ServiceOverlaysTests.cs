@@ -65,6 +65,21 @@ public sealed class ServiceOverlaysTests
         Assert.Empty(ShownTexts(overlays));
     }
 
+    [Fact]
+    public void AnAlertWithoutANegativeLabelShowsOneButtonThatAnswersYes()
+    {
+        using var host = new HeadlessHost();
+        var dialogs = new DesktopNativeDialogs();
+        bool? answer = null;
+        dialogs.ShowAlert(new AlertRequest("Notice", "Something happened", "OK", string.Empty), a => answer = a);
+        host.RunFrame();
+
+        OverlayClick.On(host, Assert.Single(Assert.Single(ServiceOverlays.Open).Buttons));
+        host.RunFrames(2);
+
+        Assert.True(answer);
+    }
+
     private static string[] ShownTexts(Canvas canvas) =>
         canvas.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0).Select(t => t.Value).ToArray();
 

@@ -37,6 +37,20 @@ public sealed class DataModelLifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_opened_stops_the_game_with_a_line_naming_it()
+    {
+        Directory.CreateDirectory(UserDataFile + "-wal");
+        using var log = new LogCapture();
+
+        _game.Start();
+        _game.Host.RunFrames(2);
+
+        Assert.True(_game.Host.HasQuit);
+        Assert.Contains(log.TextsOf(Engine.Diagnostics.LogType.Error), e => e.Contains(UserDataFile, StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(UserDataFile)!, "*.damaged-*"));
+    }
+
+    [Fact]
     public void Pausing_stamps_the_exit_and_sends_the_exit_event()
     {
         _game.Start();
