@@ -55,6 +55,7 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <summary>Adds a clip under a name (replacing a clip of that name), stopped at its start.</summary>
     public void AddClip(AnimationClip clip, string name)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -63,6 +64,7 @@ public sealed class Animation : Behaviour
         _states.Add(new AnimationState(name, clip));
     }
 
+    /// <summary>Takes the named clip away (nothing when there is none).</summary>
     public void RemoveClip(string name)
     {
         AnimationState? state = this[name];
@@ -73,6 +75,7 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <summary>Whether the named clip plays.</summary>
     public bool IsPlayingClip(string name) => this[name]?.IsPlaying == true;
 
     /// <summary>Plays the default clip from where it stands; false when there is none.</summary>
@@ -111,6 +114,7 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <summary>Stops the named clip and rewinds it.</summary>
     public void Stop(string name)
     {
         if (this[name] is { } state)
@@ -129,6 +133,7 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <summary>Puts the named clip back to its start without stopping it.</summary>
     public void Rewind(string name)
     {
         if (this[name] is { } state)

@@ -14,10 +14,13 @@ public sealed class AnimationClip : EngineObject
     private float? _length;
     private (SceneObject Root, int Version, ClipBinding[] Bindings)? _sampled;
 
+    /// <summary>An empty clip.</summary>
     public AnimationClip(string name) => Name = name;
 
+    /// <summary>One curve per animated number of one object (path from the animated object).</summary>
     public IReadOnlyList<ClipTrack> Tracks => _tracks;
 
+    /// <summary>What happens at the end: stop, loop or ping-pong.</summary>
     public AnimationWrapMode WrapMode { get; set; } = AnimationWrapMode.Once;
 
     /// <summary>Grows whenever a track is added or replaced, so bindings know to refresh.</summary>
@@ -62,8 +65,10 @@ public sealed class AnimationClip : EngineObject
     /// <summary>Local Euler angle keys (degrees), straight lines between them.</summary>
     public void SetRotation(string path, params (float Time, Vector3 Value)[] keys) => SetVector(path, AnimatedProperty.RotationX, keys);
 
+    /// <summary>Local scale keys, straight lines between them.</summary>
     public void SetScale(string path, params (float Time, Vector3 Value)[] keys) => SetVector(path, AnimatedProperty.ScaleX, keys);
 
+    /// <summary>Colour keys of the object's graphic or renderer, straight lines between them.</summary>
     public void SetColor(string path, params (float Time, Color Value)[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -73,9 +78,11 @@ public sealed class AnimationClip : EngineObject
         SetCurve(path, AnimatedProperty.Alpha, AnimationCurve.Polyline(keys.Select(static k => (k.Time, k.Value.A)).ToArray()));
     }
 
+    /// <summary>Alpha keys of the object's graphic or renderer, straight lines between them.</summary>
     public void SetAlpha(string path, params (float Time, float Value)[] keys) =>
         SetCurve(path, AnimatedProperty.Alpha, AnimationCurve.Polyline(keys));
 
+    /// <summary>Fill-amount keys of the object's image, straight lines between them.</summary>
     public void SetFill(string path, params (float Time, float Value)[] keys) =>
         SetCurve(path, AnimatedProperty.Fill, AnimationCurve.Polyline(keys));
 

@@ -8,6 +8,7 @@ public sealed class AnimationCurve
 {
     private Keyframe[] _keys;
 
+    /// <summary>A curve through the keys (sorted by time).</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -19,6 +20,7 @@ public sealed class AnimationCurve
         _keys = keys.OrderBy(static k => k.Time).ToArray();
     }
 
+    /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => _keys;
 
     public int Length => _keys.Length;
@@ -71,6 +73,7 @@ public sealed class AnimationCurve
         return index;
     }
 
+    /// <summary>The value at a time; before the first or after the last key, that key's value.</summary>
     public float Evaluate(float time)
     {
         Keyframe[] keys = _keys;

@@ -13,12 +13,16 @@ public sealed class AnimationState
         WrapMode = clip.WrapMode;
     }
 
+    /// <summary>The name the clip was added under.</summary>
     public string Name { get; }
 
+    /// <summary>The clip this play head runs.</summary>
     public AnimationClip Clip { get; }
 
+    /// <summary>The clip's length in seconds.</summary>
     public float Length => Clip.Length;
 
+    /// <summary>What happens at the end (the clip's own mode unless changed here).</summary>
     public AnimationWrapMode WrapMode { get; set; }
 
     /// <summary>Seconds into the clip.</summary>
@@ -42,5 +46,6 @@ public sealed class AnimationState
         set => _speed = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip speed must be finite.");
     }
 
+    /// <summary>Whether the play head moves.</summary>
     public bool IsPlaying { get; internal set; }
 }

@@ -13,6 +13,7 @@ public sealed class CatmullRomPath
     private readonly Vector3[] _points;
     private readonly float[] _lengths;
 
+    /// <summary>A smooth path through the points, in order (one point at least).</summary>
     public CatmullRomPath(IReadOnlyList<Vector3> points)
     {
         ArgumentNullException.ThrowIfNull(points);
@@ -35,8 +36,10 @@ public sealed class CatmullRomPath
         }
     }
 
+    /// <summary>The points the path passes through.</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
+    /// <summary>The path's length in metres (measured along sampled segments).</summary>
     public float Length => _lengths[^1];
 
     /// <summary>The point at a fraction (clamped to 0..1) of the path's length.</summary>

@@ -7,6 +7,7 @@ public static class Easing
     private const float BackC2 = BackC1 * 1.525f;
     private const float BackC3 = BackC1 + 1f;
 
+    /// <summary>The eased progress at <paramref name="t"/> (0 start, 1 end; some eases overshoot).</summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)

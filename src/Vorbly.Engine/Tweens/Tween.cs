@@ -18,6 +18,7 @@ public abstract class Tween
     private Action? _onComplete;
     private Action? _onUpdate;
 
+    /// <summary>A tween of <paramref name="target"/> lasting <paramref name="duration"/> seconds (zero or more).</summary>
     protected Tween(object? target, float duration)
     {
         if (!float.IsFinite(duration) || duration < 0f)
@@ -35,15 +36,19 @@ public abstract class Tween
     /// <summary>Seconds of one run (or, speed-based, units per second until the tween begins).</summary>
     public float Duration { get; private set; }
 
+    /// <summary>Seconds waited before the first run starts.</summary>
     public float Delay { get; private set; }
 
     /// <summary>Runs in all; -1 loops for ever.</summary>
     public int Loops { get; private set; } = 1;
 
+    /// <summary>What a loop does: start again, or run back (ping-pong).</summary>
     public LoopType LoopType { get; private set; }
 
+    /// <summary>The curve from start to end value (out-expo unless set).</summary>
     public Ease Ease { get; private set; } = Ease.OutExpo;
 
+    /// <summary>The duration was given as a speed (see <see cref="SetSpeedBased"/>).</summary>
     public bool SpeedBased { get; private set; }
 
     /// <summary>Counts real time, unaffected by the time scale.</summary>
@@ -52,14 +57,17 @@ public abstract class Tween
     /// <summary>Still running (or waiting out its delay).</summary>
     public bool IsActive { get; private set; } = true;
 
+    /// <summary>Reached its end value (a kill without completing leaves this false).</summary>
     public bool IsComplete { get; private set; }
 
+    /// <summary>Sets the curve; returns the tween for chaining.</summary>
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
         return this;
     }
 
+    /// <summary>Waits this long (scaled or real, as the tween counts) before it starts.</summary>
     public Tween SetDelay(float seconds)
     {
         Delay = Math.Max(0f, seconds);
@@ -82,6 +90,7 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Counts real time, so it runs on while the game's time scale is 0.</summary>
     public Tween SetUnscaled(bool unscaled = true)
     {
         Unscaled = unscaled;

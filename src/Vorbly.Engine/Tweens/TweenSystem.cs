@@ -9,6 +9,7 @@ public sealed class TweenSystem : EngineSystem
     private readonly List<Tween> _running = new();
     private readonly List<Tween> _added = new();
 
+    /// <summary>The current host's tweens.</summary>
     public static TweenSystem Instance => EngineSystems.Get<TweenSystem>();
 
     public override int Order => 100;
@@ -54,6 +55,7 @@ public sealed class TweenSystem : EngineSystem
         return KillWhere(target, owner, _running, complete) + KillWhere(target, owner, _added, complete);
     }
 
+    /// <summary>Whether a tween of the target runs or waits.</summary>
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);

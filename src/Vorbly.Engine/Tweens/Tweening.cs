@@ -11,18 +11,23 @@ namespace Vorbly.Engine.Tweens;
 /// </summary>
 public static class Tweening
 {
+    /// <summary>The local position to <paramref name="to"/>.</summary>
     public static Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
         Start(new Vector3Tween(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, to, false, duration));
 
+    /// <summary>The local position by <paramref name="amount"/> from where it is when the tween begins.</summary>
     public static Tween MoveLocalBy(Transform transform, Vector3 amount, float duration) =>
         Start(new Vector3Tween(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, amount, true, duration));
 
+    /// <summary>The world position to <paramref name="to"/>.</summary>
     public static Tween Move(Transform transform, Vector3 to, float duration) =>
         Start(new Vector3Tween(transform, () => transform.Position, v => transform.Position = v, to, false, duration));
 
+    /// <summary>The local scale to <paramref name="to"/>.</summary>
     public static Tween ScaleTo(Transform transform, Vector3 to, float duration) =>
         Start(new Vector3Tween(transform, () => transform.LocalScale, v => transform.LocalScale = v, to, false, duration));
 
+    /// <summary>The local scale to <paramref name="to"/> on every axis.</summary>
     public static Tween ScaleTo(Transform transform, float to, float duration) => ScaleTo(transform, new Vector3(to), duration);
 
     /// <summary>Turns to the local orientation given by Euler degrees, the shortest way.</summary>
@@ -48,6 +53,7 @@ public static class Tweening
     /// <summary>Stops every tween of the target without completing it (with <paramref name="complete"/>: completes them).</summary>
     public static int Kill(object target, bool complete = false) => TweenSystem.Instance.Kill(target, complete);
 
+    /// <summary>Whether a tween of the target runs or waits.</summary>
     public static bool IsTweening(object target) => TweenSystem.Instance.IsTweening(target);
 
     private static Tween Start(Tween tween)
