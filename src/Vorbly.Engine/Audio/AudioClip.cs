@@ -16,6 +16,7 @@ public sealed class AudioClip : EngineObject
 {
     private readonly float[] _samples;
 
+    /// <summary>A clip of the samples (kept, not copied) at the sample rate.</summary>
     public AudioClip(string name, float[] samples, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
@@ -25,14 +26,18 @@ public sealed class AudioClip : EngineObject
         SampleRate = sampleRate;
     }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
+    /// <summary>How many samples there are.</summary>
     public int SampleCount => _samples.Length;
 
+    /// <summary>The samples, -1 to 1.</summary>
     public ReadOnlySpan<float> Samples => _samples;
 
     /// <summary>Seconds.</summary>
     public float Length => (float)_samples.Length / SampleRate;
 
+    /// <summary>Always loaded: clips are made by code.</summary>
     public AudioDataLoadState LoadState => AudioDataLoadState.Loaded;
 }

@@ -12,6 +12,7 @@ public sealed class AudioSource : Behaviour
     private List<Voice> _voices = new();
     private float _volume = 1f;
 
+    /// <summary>The clip <c>Play</c> plays.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>0 to 1.</summary>
@@ -24,6 +25,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip when the object is activated.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>At least one voice of this source still sounds.</summary>
     public bool IsPlaying => _voices.Count > 0;
 
     /// <summary>Plays the clip from its start (a clip already playing starts over).</summary>

@@ -6,7 +6,9 @@ namespace Vorbly.Engine.Audio;
 /// </summary>
 public interface IAudioOutput
 {
+    /// <summary>Starts the clip on a voice (a voice already sounding starts over).</summary>
     void Play(int voice, AudioClip clip, float volume);
 
+    /// <summary>Stops a voice (nothing when it has ended).</summary>
     void Stop(int voice);
 }

@@ -48,8 +48,10 @@ public static class DebugGui
         return false;
     }
 
+    /// <summary>Text in a rectangle (GUI coordinates: top left, y down, inside the current area).</summary>
     public static void Label(Rect rect, string text, GuiStyle? style = null) => DrawLabel(Offset(rect), text, style ?? GuiStyle.Label);
 
+    /// <summary>A filled box with a title; presses on it do not reach the UI below.</summary>
     public static void Box(Rect rect, string text = "", GuiStyle? style = null)
     {
         Rect r = Cover(Offset(rect));
@@ -146,6 +148,7 @@ public static class DebugGui
         S.Origin += new Vector2(rect.X, rect.Y);
     }
 
+    /// <summary>Closes the innermost area opened with <c>BeginArea</c>.</summary>
     public static void EndArea()
     {
         if (S.Areas.Count > 0)

@@ -15,16 +15,19 @@ namespace Vorbly.Engine.Gui;
 /// </summary>
 public sealed class DeveloperPanel : EngineSystem
 {
+    /// <summary>The key that shows and hides the panel.</summary>
     public const Key ToggleKey = Key.F1;
     private const float RowHeight = 24f;
     private const int RowsShown = 18;
     private readonly List<(SceneObject Object, int Depth)> _rows = new();
     private int _firstRow;
 
+    /// <summary>The current host's panel.</summary>
     public static DeveloperPanel Instance => EngineSystems.Get<DeveloperPanel>();
 
     public override int Order => 1000;
 
+    /// <summary>The panel is on screen.</summary>
     public bool Visible { get; set; }
 
     /// <summary>The object whose components are listed.</summary>

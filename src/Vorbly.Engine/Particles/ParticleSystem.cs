@@ -23,28 +23,37 @@ public sealed class ParticleSystem : Component
     private Vector3 _lastEmitterPosition;
     private bool _hasLastPosition;
 
+    /// <summary>Duration, looping, start values, maximum count and simulation space.</summary>
     public ParticleMainModule Main { get; private set; } = new();
 
+    /// <summary>The rate over time and the bursts.</summary>
     public ParticleEmissionModule Emission { get; private set; } = new();
 
+    /// <summary>Where new particles start and which way they fly.</summary>
     public ParticleShapeModule Shape { get; private set; } = new();
 
+    /// <summary>The colour over a particle's life.</summary>
     public ColorOverLifetimeModule ColorOverLifetime { get; private set; } = new();
 
+    /// <summary>Velocity added over a particle's life.</summary>
     public VelocityOverLifetimeModule VelocityOverLifetime { get; private set; } = new();
 
+    /// <summary>How the window draws the particles.</summary>
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
     /// <summary>Seconds into the current cycle.</summary>
     public float Time { get; private set; }
 
+    /// <summary>How many particles live.</summary>
     public int ParticleCount { get; private set; }
 
     /// <summary>Emitting, or still showing particles it emitted.</summary>
     public bool IsPlaying { get; private set; }
 
+    /// <summary>New particles are being emitted.</summary>
     public bool IsEmitting { get; private set; }
 
+    /// <summary>Neither emitting nor showing particles.</summary>
     public bool IsStopped => !IsPlaying;
 
     /// <summary>The live particles, in the simulation space.</summary>
@@ -59,6 +68,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Stops emitting; the live particles fade out their lives, or vanish at once with <see cref="ParticleStopBehavior.StopEmittingAndClear"/>.</summary>
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
         foreach (ParticleSystem system in Family(withChildren))
