@@ -22,6 +22,9 @@ public class TutorialContoroller : ZkMVCController
 #pragma warning restore CA1051
 
     private int _tutorialStep = -1;
+
+    // The second guide is up (or stepped aside for a level-up) and the player has not used Power yet.
+    private bool _secondGuideOpen;
     private ButtomUIView? _buttomView;
     private ScreenUIView? _screenView;
 
@@ -31,6 +34,7 @@ public class TutorialContoroller : ZkMVCController
     /// <summary>The player used the Power upgrade while the second guide showed.</summary>
     public void FinishTutorial()
     {
+        _secondGuideOpen = false;
         _screenView?.HideGuide2();
         _buttomView?.HideGuide();
     }
@@ -45,6 +49,11 @@ public class TutorialContoroller : ZkMVCController
                 break;
             case ZkMVCState.StateBattingWait:
                 ShowSecondGuide();
+                break;
+            case ZkMVCState.StateLevelUpOpen when _secondGuideOpen:
+                // The level-up is what the player should see: the guide steps aside and comes back after it.
+                _screenView?.HideGuide2();
+                _buttomView?.HideGuide();
                 break;
         }
     }
@@ -76,6 +85,12 @@ public class TutorialContoroller : ZkMVCController
 
     private void ShowSecondGuide()
     {
+        if (_secondGuideOpen)
+        {
+            OpenSecondGuide();
+            return;
+        }
+
         if (_tutorialStep != 1)
         {
             return;
@@ -86,10 +101,16 @@ public class TutorialContoroller : ZkMVCController
         if (data.Reinforce_PowerLevel == 1 && data.Reinforce_DestructLevel == 1 && data.Reinforce_BoundLevel == 1
             && data.Reinforce_EarnningLevel == 1)
         {
-            ScreenUIView screen = _screenView!;
-            screen.ShowGuide2();
-            _tutorial2 ??= screen.GetObject(SecondGuide);
-            _buttomView!.ShowGuide(_tutorial2, FinishTutorial);
+            _secondGuideOpen = true;
+            OpenSecondGuide();
         }
+    }
+
+    private void OpenSecondGuide()
+    {
+        ScreenUIView screen = _screenView!;
+        screen.ShowGuide2();
+        _tutorial2 ??= screen.GetObject(SecondGuide);
+        _buttomView!.ShowGuide(_tutorial2, FinishTutorial);
     }
 }

@@ -36,7 +36,17 @@ public sealed class TutorialTests
         Assert.True(second.ActiveSelf);
         Assert.Equal(-1, game.Controller<TutorialContoroller>().TutorialStep);
 
+        // A level-up in front of the guide: the guide steps aside for it and comes back when it closes.
+        game.Controller<GameFlowController>().ChangeLevelUpOpen(true);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpOpen, 10));
+        Assert.False(second.ActiveSelf);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 3000));
+        Assert.True(second.ActiveSelf);
+
         game.Controller<TutorialContoroller>().FinishTutorial();
+        Assert.False(second.ActiveSelf);
+        game.Controller<GameFlowController>().ChangeLevelUpOpen(true);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 3000));
         Assert.False(second.ActiveSelf);
     }
 

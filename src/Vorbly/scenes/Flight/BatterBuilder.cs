@@ -150,12 +150,20 @@ internal static class BatterBuilder
         var set = new SceneObject("Bg_LevelUp_Set");
         set.Transform.SetParent(parent.Transform, false);
         set.Transform.LocalPosition = new Vector3(0f, 0.2f, 0.3f);
-        Text(set, BattingStartView.LevelText, "LEVEL {0}", new Vector3(0f, 0.05f, 0f), 0.04f);
-        Text(set, BattingStartView.DescriptionText, "x{0} coins", new Vector3(0f, 0f, 0f), 0.025f);
+        Text(set, BattingStartView.LevelText, "LEVEL {0}", new Vector3(0f, 0.05f, 0f), 0.04f).Pin(new Vector2(0.5f, 0.915f), 0.07f);
+        Text(set, BattingStartView.DescriptionText, "x{0} coins", new Vector3(0f, 0f, 0f), 0.025f).Pin(new Vector2(0.5f, 0.855f), 0.042f);
         set.SetActive(false);
     }
 
-    private static void Text(SceneObject parent, string name, string text, Vector3 localPosition, float size)
+    /// <summary>Holds the text at a place of the view, at a share of its height.</summary>
+    private static void Pin(this TextMesh text, Vector2 viewport, float heightShare)
+    {
+        ViewPinnedText pin = text.SceneObject.AddComponent<ViewPinnedText>();
+        pin.Viewport = viewport;
+        pin.HeightShare = heightShare;
+    }
+
+    private static TextMesh Text(SceneObject parent, string name, string text, Vector3 localPosition, float size)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
@@ -164,5 +172,6 @@ internal static class BatterBuilder
         mesh.Text = text;
         mesh.CharacterSize = size;
         mesh.Color = s_levelUp;
+        return mesh;
     }
 }
