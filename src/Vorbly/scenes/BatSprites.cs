@@ -5,8 +5,8 @@ using Vorbly.Engine.UI;
 namespace Vorbly.Scenes;
 
 /// <summary>
-/// The bat pictures of the collection, drawn by code and registered in the resource table under
-/// "Sprites/UI/BatItem/" + file name, with a dark silhouette under the same name + "_silhouette".
+/// The bat pictures of the collection, drawn by code (see <see cref="BatArt"/>) and registered in the resource
+/// table under "Sprites/UI/BatItem/" + file name, with the locked silhouette under the same name + "_silhouette".
 /// </summary>
 public static class BatSprites
 {
@@ -24,54 +24,39 @@ public static class BatSprites
         "Temple column", "Trident",
     ];
 
+    /// <summary>
+    /// Registers every picture and silhouette and starts painting them all off the main thread at once, so
+    /// the first look at the collection finds them ready instead of painting a hundred pictures in one frame.
+    /// A picture asked for before its turn is painted by the one who asks.
+    /// </summary>
     public static void RegisterAll()
     {
+        var pictures = new Lazy<Sprite>[FileNames.Length * 2];
         for (int i = 0; i < FileNames.Length; i++)
         {
             int index = i;
-            Sprites.Register(Folder + FileNames[i], () => Paint(FileNames[index], index, silhouette: false));
-            Sprites.Register(Folder + FileNames[i] + "_silhouette", () => Paint(FileNames[index] + "_silhouette", index, silhouette: true));
+            pictures[2 * i] = new Lazy<Sprite>(() => Paint(FileNames[index], index, silhouette: false));
+            pictures[(2 * i) + 1] = new Lazy<Sprite>(() => Paint(FileNames[index] + "_silhouette", index, silhouette: true));
+            Lazy<Sprite> picture = pictures[2 * i];
+            Lazy<Sprite> silhouette = pictures[(2 * i) + 1];
+            Sprites.Register(Folder + FileNames[i], () => picture.Value);
+            Sprites.Register(Folder + FileNames[i] + "_silhouette", () => silhouette.Value);
         }
+
+        _ = Task.Run(() =>
+        {
+            foreach (Lazy<Sprite> picture in pictures)
+            {
+                _ = picture.Value;
+            }
+        });
     }
 
-    /// <summary>A bat drawn across the picture, shaped and coloured by its place in the collection.</summary>
+    /// <summary>The bat's own picture, or its locked form: the same outline in one dark ink.</summary>
     public static Sprite Paint(string name, int index, bool silhouette)
     {
-        const int size = 96;
-        float hue = (index * 0.618034f) % 1f;
-        float barrel = 9f + (index % 4 * 1.5f);
-        Color body = silhouette ? new Color(0.12f, 0.13f, 0.18f, 0.9f) : FromHue(hue, 0.55f, 0.95f);
-        Color grip = silhouette ? body : FromHue(hue, 0.35f, 0.45f);
-        Color shine = silhouette ? body : new Color(1f, 1f, 1f, 0.45f);
-        var handle = new Vector2(18f, 18f);
-        var tip = new Vector2(80f - (index % 3 * 3f), 80f - (index % 3 * 3f));
-        var painter = new SpritePainter(size, size)
-            .TaperedLine(handle, tip, 3.5f, barrel, body)
-            .TaperedLine(handle, Vector2.Lerp(handle, tip, 0.3f), 4f, 4.5f, grip)
-            .Circle(handle - new Vector2(3f), 6f, grip);
-        if (!silhouette)
-        {
-            painter.Line(Vector2.Lerp(handle, tip, 0.55f) + new Vector2(-3f, 3f), Vector2.Lerp(handle, tip, 0.9f) + new Vector2(-4f, 4f), 3f, shine);
-        }
-
-        return painter.ToSprite(name);
-    }
-
-    private static Color FromHue(float hue, float saturation, float value)
-    {
-        float h = hue * 6f;
-        float c = value * saturation;
-        float x = c * (1f - MathF.Abs((h % 2f) - 1f));
-        (float r, float g, float b) = (int)h switch
-        {
-            0 => (c, x, 0f),
-            1 => (x, c, 0f),
-            2 => (0f, c, x),
-            3 => (0f, x, c),
-            4 => (x, 0f, c),
-            _ => (c, 0f, x),
-        };
-        float m = value - c;
-        return new Color(r + m, g + m, b + m);
+        var pen = new BatPen(silhouette);
+        BatArt.Looks[index].Draw(pen);
+        return pen.ToSprite(name);
     }
 }

@@ -28,9 +28,17 @@ public sealed class BatCollectionTests
             Assert.Equal(i <= 7 ? 1 : 0, bats.GetObject<Button>(BatScrollView.Slot("Item - SelectBox - ", i))!.OnClick.ListenerCount);
         }
 
-        Assert.Equal(game.Data.Bat_Resource_Name(3), TextOf(bats, "Text - Item name - 03"));
+        Assert.Equal("hockey stick", game.Data.Bat_Resource_Name(3));
+        Assert.Equal("Hockey Stick", TextOf(bats, "Text - Item name - 03"));
         Assert.Equal("???", TextOf(bats, BatScrollView.Slot("Text - Item name - ", ScreenSet.BatSlots)));
     }
+
+    [Theory]
+    [InlineData("wooden bat", "Wooden Bat")]
+    [InlineData("MIC", "Mic")]
+    [InlineData("Xmas tree", "Xmas Tree")]
+    [InlineData("Gods Hammer", "Gods Hammer")]
+    public void BatNamesAreWrittenOneWay(string stored, string shown) => Assert.Equal(shown, BatScrollView.DisplayName(stored));
 
     [Fact]
     public void AfterAResetALockedSlotDoesNothingWhenTapped()

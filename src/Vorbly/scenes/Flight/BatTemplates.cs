@@ -23,7 +23,8 @@ internal static class BatTemplates
                 continue;
             }
 
-            Color color = Shade(index++);
+            // The bat in the hand wears the main colour of its picture in the collection.
+            Color color = BatArt.Looks[index++ % BatArt.Looks.Length].Body;
             Resources.RegisterLazy(path.Path, () => Build(name, color));
         }
     }
@@ -35,8 +36,4 @@ internal static class BatTemplates
         bat.Transform.LocalPosition = s_grip;
         return bat;
     }
-
-    // A bright colour per bat: three channels walking at different rates.
-    private static Color Shade(int index) =>
-        new(0.55f + 0.4f * (index * 0.37f % 1f), 0.55f + 0.4f * (index * 0.61f % 1f), 0.55f + 0.4f * (index * 0.83f % 1f));
 }
