@@ -69,9 +69,8 @@ public class BatScrollView : ZkMVCView
         question.SetActive(false);
         picture.SetActive(true);
         string name = LambdaResourceName?.Invoke(index) ?? string.Empty;
-        string key = "IMAGE_BAT_" + name.Replace(" ", string.Empty, StringComparison.Ordinal);
         bool unlocked = level >= index;
-        Sprite? sprite = LoadSprite(unlocked ? key : key + "_Silhouette");
+        Sprite? sprite = BatPicture(name, unlocked);
         if (sprite is null)
         {
             Debug.LogError("resource not found : " + name);
@@ -143,9 +142,13 @@ public class BatScrollView : ZkMVCView
     /// <summary>A slot widget's name: the pattern's prefix and the slot number with at least two digits.</summary>
     public static string Slot(string prefix, int index) => prefix + index.ToString("D2", CultureInfo.InvariantCulture);
 
-    // A name that is not in the resource table is a missing picture, not a failure of the whole list.
-    private static Sprite? LoadSprite(string resource)
+    /// <summary>
+    /// The picture of the bat named <paramref name="name"/> (spaces removed), or its silhouette; null when
+    /// the resource table has no such picture, which is a missing picture, not a failure of the whole list.
+    /// </summary>
+    public static Sprite? BatPicture(string name, bool unlocked)
     {
+        string resource = "IMAGE_BAT_" + name.Replace(" ", string.Empty, StringComparison.Ordinal) + (unlocked ? string.Empty : "_Silhouette");
         if (ZkResourceTable.ParseMember(resource) == ZkResourceTag.None)
         {
             return null;

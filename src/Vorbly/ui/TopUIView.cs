@@ -68,6 +68,15 @@ public class TopUIView : ZkMVCView
 
     public void SetGameLevelUpReward(double value) => TextOf("Text - BestRank - levelup").SetText(value);
 
+    /// <summary>The bat-menu button shows the bat in the batter's hand.</summary>
+    public void SetEquippedBat(string batName)
+    {
+        if (BatScrollView.BatPicture(batName, unlocked: true) is { } picture)
+        {
+            GetObject<Image>("Image - iconItem")!.Sprite = picture;
+        }
+    }
+
     public void SetOptionButton(Action callback) => ButtonBinding.Rebind(GetObject<Button>("Button - Option")!, callback);
 
     public void SetBattingMenuButton(Action callback) => ButtonBinding.Rebind(BatMenuButton(), callback);

@@ -43,7 +43,8 @@ public class TopUIViewController : ZkMVCController
                 view.SetEnableTopUI();
                 InitialTopUI();
                 view.SetEnableTopUICommon();
-                ResetCoinAnimationValue(_sqliteData!.Basic_CurrentCoin);
+                view.SetEquippedBat(_sqliteData!.Bat_Resource_Name((int)_sqliteData.Bat_Equip_Level));
+                ResetCoinAnimationValue(_sqliteData.Basic_CurrentCoin);
                 break;
             case ZkMVCState.StateBattingMovie or ZkMVCState.StateFlying when view is not null:
                 view.DisableBattingMenuButton();

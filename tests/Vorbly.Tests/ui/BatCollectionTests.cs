@@ -34,6 +34,19 @@ public sealed class BatCollectionTests
     }
 
     [Theory]
+    [InlineData(1d, "wooden bat")]
+    [InlineData(3d, "hockey stick")]
+    public void TheTopBarsBatButtonShowsTheEquippedBat(double equipped, string picture)
+    {
+        using var game = new ScreenGame();
+        game.Data.Bat_Equip_Level = equipped;
+        game.Enter(ZkMVCState.StateBattingWait);
+
+        Sprite? icon = game.View<TopUIView>().GetObject<Image>("Image - iconItem")!.Sprite;
+        Assert.Equal(picture, icon?.Name);
+    }
+
+    [Theory]
     [InlineData("wooden bat", "Wooden Bat")]
     [InlineData("MIC", "Mic")]
     [InlineData("Xmas tree", "Xmas Tree")]

@@ -46,7 +46,8 @@ internal static class BatListScreen
             Button box = UiFactory.Button(content, BatScrollView.Slot("Item - SelectBox - ", i), string.Empty, at, new Vector2(SlotWidth, SlotHeight - 12f), Card);
             RectTransform slot = box.GetComponent<RectTransform>()!;
             UiFactory.Image(slot, BatScrollView.Slot("Batitem - ", i), new Vector2(0f, 18f), new Vector2(104f), Color.White).RaycastTarget = false;
-            Icon(slot, BatScrollView.Slot("Icon - question - ", i), Sprites.IconQuestion, new Vector2(0f, 18f), 80f, InkSoft);
+            // Shown only for a picture that cannot be loaded.
+            Icon(slot, BatScrollView.Slot("Icon - question - ", i), Sprites.IconQuestion, new Vector2(0f, 18f), 80f, InkSoft).SceneObject.SetActive(false);
             Label(slot, BatScrollView.Slot("Text - Item name - ", i), "???", new Vector2(0f, -56f), new Vector2(SlotWidth - 8f, 40f), 18f, Ink);
             Icon(slot, BatScrollView.Slot("Image - check - ", i), Sprites.IconCheck, new Vector2(48f, 60f), 40f, Green);
         }
