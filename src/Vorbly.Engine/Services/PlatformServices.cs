@@ -68,7 +68,7 @@ public static class PlatformServices
     {
         get => Get(ref S.Push, static () => new DesktopPushMessaging(Application.PersistentDataPath,
             Application.GetArgument(DesktopPushMessaging.CommandLineFlag),
-            TimeSpan.FromMilliseconds(Math.Max(10, Settings.GetNumber(ServiceSettingKeys.DesktopPushPollMilliseconds, 250)))));
+            TimeSpan.FromMilliseconds(Settings.GetNumber(ServiceSettingKeys.DesktopPushPollMilliseconds, 250, 10, 60_000))));
         set => Set(ref S.Push, value);
     }
 
@@ -96,9 +96,10 @@ public static class PlatformServices
     /// <summary>Native dialogs: an in-game modal on the desktop.</summary>
     public static INativeDialogs Dialogs
     {
-        get => Get(ref S.Dialogs, static () => new DesktopNativeDialogs(DesktopNativeDialogs.ParseAutoAnswer(
-            Application.GetArgument(DesktopNativeDialogs.AutoAnswerFlag)
-            ?? Settings.GetText(ServiceSettingKeys.DesktopDialogsAutoAnswer))));
+        get => Get(ref S.Dialogs, static () => new DesktopNativeDialogs(
+            Application.GetArgument(DesktopNativeDialogs.AutoAnswerFlag) is { } flag
+                ? DesktopNativeDialogs.ParseAutoAnswer(flag)
+                : Settings.GetChoice(ServiceSettingKeys.DesktopDialogsAutoAnswer, DialogAutoAnswer.None)));
         set => Set(ref S.Dialogs, value);
     }
 

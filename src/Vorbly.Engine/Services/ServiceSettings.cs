@@ -146,6 +146,33 @@ public sealed class ServiceSettings
         };
     }
 
+    /// <summary>One of the names of <typeparamref name="T"/> (any case); otherwise the fallback.</summary>
+    public T GetChoice<T>(string key, T fallback)
+        where T : struct, Enum
+    {
+        if (!_values.TryGetValue(key, out Setting setting))
+        {
+            return fallback;
+        }
+
+        if (setting.Value.ValueKind == JsonValueKind.String)
+        {
+            string text = setting.Value.GetString()!.Trim();
+            if (text.Length == 0)
+            {
+                return fallback;
+            }
+
+            // A name, never a number that happens to be a member's value.
+            if (!int.TryParse(text, CultureInfo.InvariantCulture, out _) && Enum.TryParse(text, ignoreCase: true, out T choice) && Enum.IsDefined(choice))
+            {
+                return choice;
+            }
+        }
+
+        return Refuse(key, setting, "one of " + string.Join(", ", Enum.GetNames<T>()).ToLowerInvariant(), fallback);
+    }
+
     // One line per key however often the value is read, naming where the value came from.
     private T Refuse<T>(string key, Setting setting, string expected, T fallback)
     {

@@ -73,6 +73,22 @@ public sealed class ServiceSettingsTests
         Assert.Contains(key, error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("\"Positive\"", DialogAutoAnswer.Positive, false)]
+    [InlineData("\"\"", DialogAutoAnswer.None, false)]
+    [InlineData("\"maybe\"", DialogAutoAnswer.None, true)]
+    [InlineData("\"2\"", DialogAutoAnswer.None, true)]
+    [InlineData("true", DialogAutoAnswer.None, true)]
+    public void AChoiceIsOneOfItsNamesOrItsDefault(string json, DialogAutoAnswer expected, bool reported)
+    {
+        (DialogAutoAnswer answer, List<string> errors) = Logged(() =>
+            ServiceSettings.Parse("{\"" + ServiceSettingKeys.DesktopDialogsAutoAnswer + "\": " + json + "}", "services.local.json")
+                .GetChoice(ServiceSettingKeys.DesktopDialogsAutoAnswer, DialogAutoAnswer.None));
+
+        Assert.Equal(expected, answer);
+        Assert.Equal(reported, errors.Count == 1 && errors[0].Contains(ServiceSettingKeys.DesktopDialogsAutoAnswer, StringComparison.Ordinal));
+    }
+
     private static (T Result, List<string> Errors) Logged<T>(Func<T> run)
     {
         using var log = new LogCapture();
