@@ -52,7 +52,7 @@ INSERT INTO Bats (bat_index, name) VALUES
     (50, 'Trident');
 
 INSERT INTO GameTip (tip_index, description) VALUES
-    (1, 'Tap when the ball reaches the bat: a straight swing is a perfect hit.'),
+    (1, 'The arrow sways from side to side: tap when it stands straight for a perfect hit.'),
     (2, 'Perfect hits break more buildings before the ball runs out of steam.'),
     (3, 'Power sends the ball further. It is the quickest way to the next level.'),
     (4, 'Destruct lets the ball smash through more of the city.'),

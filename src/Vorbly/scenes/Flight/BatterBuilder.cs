@@ -70,22 +70,32 @@ internal static class BatterBuilder
         return view;
     }
 
+    /// <summary>
+    /// A needle standing over the ball: it sways about the line of the field, so its tip leans to the side the
+    /// ball will go, and the z angle it stands at when the player taps is the launch's.
+    /// </summary>
     private static void Arrow(SceneObject parent)
     {
         var arrow = new SceneObject("arrow");
         arrow.Transform.SetParent(parent.Transform, false);
-        arrow.Transform.LocalPosition = new Vector3(0f, 0.01f, 0.02f);
+        arrow.Transform.LocalPosition = FlightTuning.ArrowPivot;
+        float length = FlightTuning.ArrowLength;
         SceneObject shaft = Primitives.Create(PrimitiveType.Box, "ArrowShaft", s_arrow);
         shaft.Transform.SetParent(arrow.Transform, false);
-        shaft.Transform.LocalScale = new Vector3(0.01f, 0.002f, 0.12f);
-        shaft.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f);
+        shaft.Transform.LocalScale = new Vector3(length * 0.12f, length * 0.8f, length * 0.05f);
+        shaft.Transform.LocalPosition = new Vector3(0f, length * 0.4f, 0f);
+        SceneObject head = Primitives.Create(PrimitiveType.Box, "ArrowHead", s_arrow);
+        head.Transform.SetParent(arrow.Transform, false);
+        head.Transform.LocalScale = new Vector3(length * 0.22f, length * 0.22f, length * 0.05f);
+        head.Transform.LocalPosition = new Vector3(0f, length * 0.82f, 0f);
+        head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
 
-        // The arrow sways about the vertical of the field; its z angle is what the tap reads.
+        // The clip is in place before the animation is enabled, so the sway starts with the very first wait.
         float half = FlightTuning.ArrowSwingSeconds / 2f;
         float deg = FlightTuning.ArrowSwingDegrees;
         var sway = new AnimationClip("ArrowSway") { WrapMode = AnimationWrapMode.Loop };
         sway.SetRotation(string.Empty, (0f, new Vector3(0f, 0f, -deg)), (half, new Vector3(0f, 0f, deg)), (half * 2f, new Vector3(0f, 0f, -deg)));
-        arrow.AddComponent<Animation>().Clip = sway;
+        arrow.AddComponent(new Animation { Clip = sway });
     }
 
     private static (Animation Swing, Transform Hand) Figure(SceneObject parent)

@@ -17,6 +17,10 @@ internal static class FlightTuning
     public const float ArrowSwingSeconds = 1.6f;
     public const float ArrowSwingDegrees = 35f;
 
+    /// <summary>Where the aiming needle stands, just ahead of the ball, and how tall it is.</summary>
+    public static readonly Vector3 ArrowPivot = new(0f, 0.085f, 0.03f);
+    public const float ArrowLength = 0.16f;
+
     /// <summary>The pitch path, in the batter's local space: from the pitcher's hand to the bat.</summary>
     public static readonly Vector3 PitchRoot = new(0f, 0.1f, 1.2f);
     public static readonly Vector3 PitchEnd = new(0f, 0.0799f, -0.003089f);

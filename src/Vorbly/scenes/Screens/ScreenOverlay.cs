@@ -54,7 +54,7 @@ internal static class ScreenOverlay
             popup.SceneObject.SetActive(false);
         }
 
-        Guide(root, view, "Panel - Tutorial1", "TAP TO SWING!", "Tap anywhere when the ball comes", new Vector2(0f, 0f));
+        Guide(root, view, "Panel - Tutorial1", "TAP TO SWING!", "Tap when the arrow stands straight", new Vector2(0f, 0f));
         Guide(root, view, "Panel - Tutorial2", "UPGRADE YOUR POWER", "Spend your coins on the blue button", new Vector2(0f, -180f));
         return view;
     }
