@@ -56,7 +56,8 @@ public sealed class ServiceSettings
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                EngineLog.Error($"Service settings: {path} is not used ({ex.Message}); its settings keep their defaults.");
+                // Every message here names the file.
+                EngineLog.Error($"Service settings: {ex.Message.TrimEnd('.')}; its settings keep their defaults.");
             }
         }
 
