@@ -6,6 +6,7 @@ using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 using Vorbly.Engine.Window.Input;
+using Vorbly.Engine.Window.Rendering;
 
 namespace Vorbly.Engine.Window;
 
@@ -22,19 +23,34 @@ public sealed class WindowHost : HostBase
     private bool _windowOpen;
     private int _targetFrameRate;
 
-    /// <param name="antialiasing">4x multisampling: smooth edges, but a large cost where GL runs in software.</param>
-    public WindowHost(string title, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool antialiasing = true)
+    /// <param name="antialiasing">
+    /// 4x multisampling: smooth edges, but a large cost where GL runs in software. Null chooses: on, unless the
+    /// window's GL turns out to be a software rasteriser.
+    /// </param>
+    public WindowHost(string title, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool? antialiasing = null)
         : base(width, height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (antialiasing ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(width, height, title);
+        OpenWindow(width, height, title, antialiasing == true);
+        if (antialiasing is null && !SoftwareGl.IsCurrent())
+        {
+            // Multisampling is chosen when the window opens: on a graphics card, open it again with it.
+            Raylib.CloseWindow();
+            OpenWindow(width, height, title, multisample: true);
+        }
+
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFrameRate = Time.TargetFrameRate;
         Raylib.SetTargetFPS(_targetFrameRate);
         PointerInput.Source = _pointer;
         PlatformServices.AllowExternalPrograms = true;
+    }
+
+    private static void OpenWindow(int width, int height, string title, bool multisample)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(width, height, title);
     }
 
     private readonly List<IWindowRenderer> _renderers = new();

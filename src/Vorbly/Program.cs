@@ -13,7 +13,7 @@ namespace Vorbly;
 /// <summary>
 /// Starts the game in a window. Flags: <c>--scene NAME</c> opens another registered scene,
 /// <c>--data-dir DIR</c> keeps the player's data elsewhere, <c>--seconds N</c> quits after N seconds,
-/// <c>--fps</c> shows the frame rate (F2 switches it), <c>--verbose</c> mirrors the log to the console,
+/// <c>--fps</c> shows the frame rate (F2 switches it), <c>--msaa</c> multisamples even where GL runs in software, <c>--verbose</c> mirrors the log to the console,
 /// <c>--push FILE</c> delivers a push message, <c>--dialog-answer positive|negative</c> answers dialogs
 /// without showing them, <c>--serializer-sample</c> runs the serializer sample in the console,
 /// <c>--simulate</c> runs the tuning tool headless in a data folder of its own, <c>--simulation-folder</c> starts
@@ -61,7 +61,8 @@ internal static class Program
             return 2;
         }
 
-        using var host = new WindowHost(Application.ProductName);
+        // Multisampling is left to the window (off where GL runs in software); --msaa asks for it everywhere.
+        using var host = new WindowHost(Application.ProductName, antialiasing: Application.HasFlag("--msaa") ? true : null);
         using var world = new WorldRenderer();
         host.AddRenderer(world);
         using WindowAudio? audio = WindowAudio.Open();

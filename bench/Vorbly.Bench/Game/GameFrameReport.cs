@@ -4,14 +4,17 @@ using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
+using Vorbly.Gameplay;
 using Vorbly.Scenes;
+using Vorbly.UI;
 
 namespace Vorbly.Bench.Game;
 
 /// <summary>
 /// The real game scene, headless at 60 frames per second, as a player on a first start plays it: the wait with the
-/// first-start alert open, the alert answered, the wait, a tap on the screen and the whole flight to its end. For
-/// each stretch, the bytes the main thread allocates per frame and the time a frame takes.
+/// first-start alert open, the alert answered, the wait, a tap on the screen and the whole flight to its end, and a
+/// second flight after the coins are taken. For each stretch, the bytes the main thread allocates per frame and
+/// the time a frame takes.
 /// </summary>
 public sealed class GameFrameReport : IBenchReport
 {
@@ -23,7 +26,6 @@ public sealed class GameFrameReport : IBenchReport
     public void Run(TextWriter output)
     {
         using var game = new BenchGame();
-        ZkMVCManager manager = game.Manager;
         game.Host.RunFrames(120);
 
         if (ServiceOverlays.Open.Count > 0)
@@ -35,17 +37,47 @@ public sealed class GameFrameReport : IBenchReport
 
         Write(output, "wait", Measure(game.Host, WaitFrames));
 
+        for (int flight = 1; flight <= 2; flight++)
+        {
+            if (!Fly(game, output, flight))
+            {
+                return;
+            }
+        }
+
+        output.WriteLine(FormattableString.Invariant($"GC collections in the whole run: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+    }
+
+    /// <summary>A tap on the screen and the flight it starts; then the coins taken and back to the wait.</summary>
+    private static bool Fly(BenchGame game, TextWriter output, int number)
+    {
+        ZkMVCManager manager = game.Manager;
         game.Click(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        if (!game.Host.RunUntil(() => manager.CurrentState == ZkMVCState.StateFlying, 300))
+        {
+            // A later tap can land on a guide the game shows over the screen: start the swing as the tap would.
+            manager.GetController<TouchWaitController>().OnClick(System.Numerics.Vector3.Zero);
+        }
+
         if (!game.Host.RunUntil(() => manager.CurrentState == ZkMVCState.StateFlying, 600))
         {
             output.WriteLine("the tap never started a flight (state " + manager.CurrentState + ")");
-            return;
+            return false;
         }
 
         game.Host.RunFrames(10);
-        Stretch flight = Measure(game.Host, FlightLimit, () => manager.CurrentState != ZkMVCState.StateFlying);
-        Write(output, "flight (from its 10th frame to its end)", flight);
-        output.WriteLine(FormattableString.Invariant($"state after the flight: {manager.CurrentState}; GC collections so far: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+        Write(output, $"flight {number} (from its 10th frame to its end)", Measure(game.Host, FlightLimit, () => manager.CurrentState != ZkMVCState.StateFlying));
+        if (!game.Host.RunUntil(() => manager.CurrentState == ZkMVCState.StateResultPopup, 2000))
+        {
+            output.WriteLine("the flight never offered its coins (state " + manager.CurrentState + ")");
+            return false;
+        }
+
+        game.Host.RunFrames(30);
+        manager.GetView<ResultRewardPopupView>().CollectButton?.OnClick.Invoke();
+        bool waiting = game.Host.RunUntil(() => manager.CurrentState == ZkMVCState.StateBattingWait, 2000);
+        game.Host.RunFrames(120);
+        return waiting;
     }
 
     private static void Write(TextWriter output, string what, Stretch stretch) =>

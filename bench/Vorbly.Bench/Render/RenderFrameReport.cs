@@ -1,15 +1,20 @@
 using System.Diagnostics;
+using System.Numerics;
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Timing;
 using Vorbly.Engine.Window;
 using Vorbly.Engine.Window.Rendering;
+using Vorbly.Framework;
+using Vorbly.Gameplay;
+using Vorbly.UI;
 using Vorbly.Scenes;
 
 namespace Vorbly.Bench.Render;
 
 /// <summary>
-/// The physics demo drawn in a real 540 x 960 window (run it under a virtual X screen:
+/// The game scene during flights, then the physics demo, drawn in a real 540 x 960 window (run it under a virtual X screen:
 /// <c>xvfb-run -s "-screen 0 720x1280x24" dotnet run -c Release --project bench/Vorbly.Bench -- --report render-frame</c>):
 /// first with no frame cap, which gives the whole cost of a frame (simulation, drawing and the software
 /// rasteriser's work at the buffer swap), then at the game's 60 frames per second, which shows whether it holds.
@@ -31,10 +36,24 @@ public sealed class RenderFrameReport : IBenchReport
 
         Application.Configure([]);
         GameScenes.RegisterAll();
+        output.WriteLine("The game scene, frames while the ball is in flight (a swing is started whenever the game waits):");
+        output.WriteLine();
+        WriteHeader(output);
+        foreach (bool antialiasing in (ReadOnlySpan<bool>)[false, true])
+        {
+            foreach (int cap in (ReadOnlySpan<int>)[0, 60])
+            {
+                FrameTimes times = MeasureGameFlights(cap, antialiasing);
+                WriteRow(output, antialiasing, cap, times);
+            }
+        }
+
+        output.WriteLine();
+        output.WriteLine("The physics demo:");
+        output.WriteLine();
         Headless(output);
         output.WriteLine();
-        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        WriteHeader(output);
         RgbImage? shot = null;
         foreach (bool antialiasing in (ReadOnlySpan<bool>)[true, false])
         {
@@ -42,8 +61,7 @@ public sealed class RenderFrameReport : IBenchReport
             {
                 (FrameTimes times, RgbImage? capture) = Measure(cap, antialiasing);
                 shot ??= capture;
-                output.WriteLine(FormattableString.Invariant(
-                    $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % |"));
+                WriteRow(output, antialiasing, cap, times);
             }
         }
 
@@ -57,6 +75,63 @@ public sealed class RenderFrameReport : IBenchReport
 
             output.WriteLine();
             output.WriteLine(FormattableString.Invariant($"Screenshot through the off-screen target: {shot.Width} x {shot.Height}, {colours.Count} colours."));
+        }
+    }
+
+    private static void WriteHeader(TextWriter output)
+    {
+        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+    }
+
+    private static void WriteRow(TextWriter output, bool antialiasing, int cap, FrameTimes times) =>
+        output.WriteLine(FormattableString.Invariant(
+            $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % |"));
+
+    /// <summary>The game in a fresh player folder, swinging again whenever it waits; only frames in flight count.</summary>
+    private static FrameTimes MeasureGameFlights(int cap, bool antialiasing)
+    {
+        string folder = Directory.CreateTempSubdirectory("vorbly-render-").FullName;
+        Application.SetPersistentDataPath(folder);
+        FrameworkReset.All();
+        try
+        {
+            using var host = new WindowHost("Vorbly render bench", 540, 960, antialiasing);
+            using var world = new WorldRenderer();
+            ZkMVCManager? manager = null;
+            var timed = new TimedLayer(world, () => manager?.CurrentState == ZkMVCState.StateFlying);
+            host.AddRenderer(timed);
+            UiWindowLayers.Install(host);
+            host.LoadScene(GameScenes.Game);
+            manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
+            new SceneObject("bench swing").AddComponent<SwingAgain>().Manager = manager;
+            Time.TargetFrameRate = cap;
+            host.RunLimitSeconds = Seconds * 2f;
+            host.Run();
+            return timed.Times;
+        }
+        finally
+        {
+            FrameworkReset.All();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>Starts a swing whenever the game waits for one, and takes the coins whenever they are offered.</summary>
+    private sealed class SwingAgain : Behaviour
+    {
+        public ZkMVCManager? Manager { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Manager?.CurrentState == ZkMVCState.StateBattingWait)
+            {
+                Manager.GetController<TouchWaitController>().OnClick(Vector3.Zero);
+            }
+            else if (Manager?.CurrentState == ZkMVCState.StateResultPopup)
+            {
+                Manager.GetView<ResultRewardPopupView>().CollectButton?.OnClick.Invoke();
+            }
         }
     }
 
@@ -89,7 +164,7 @@ public sealed class RenderFrameReport : IBenchReport
     }
 
     /// <summary>Wraps the world layer: times its draw call and the interval between frames.</summary>
-    private sealed class TimedLayer(WorldRenderer inner) : IWindowRenderer
+    private sealed class TimedLayer(WorldRenderer inner, Func<bool>? counting = null) : IWindowRenderer
     {
         private long _last;
 
@@ -105,7 +180,7 @@ public sealed class RenderFrameReport : IBenchReport
             long start = Stopwatch.GetTimestamp();
             inner.Draw();
             double draw = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (inner.FramesDrawn > WarmUpFrames && _last != 0)
+            if (inner.FramesDrawn > WarmUpFrames && _last != 0 && (counting is null || counting()))
             {
                 Times.Add(Stopwatch.GetElapsedTime(_last, start).TotalMilliseconds, draw);
             }

@@ -5,7 +5,8 @@ namespace Vorbly.Engine.Window.Rendering;
 
 /// <summary>
 /// The one shader of the world: a colour lit by one directional light over an ambient floor (flat faces give
-/// the faceted look), or the plain colour for unlit materials and outline shells.
+/// the faceted look), or the plain colour for unlit materials and outline shells. The colour is the material's
+/// times the vertex colour, which merged meshes carry (a mesh without vertex colours reads white).
 /// </summary>
 internal sealed class FlatShader : IDisposable
 {
@@ -13,12 +14,15 @@ internal sealed class FlatShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,6 +30,7 @@ internal sealed class FlatShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -34,7 +39,8 @@ internal sealed class FlatShader : IDisposable
         void main()
         {
             float facing = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * facing), colDiffuse.a);
+            vec4 color = colDiffuse * fragColor;
+            finalColor = vec4(color.rgb * (ambient + lightColor * facing), color.a);
         }
         """;
 

@@ -29,6 +29,8 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     private readonly FlatShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
+    private readonly MeshBatcher _batcher = new();
+    private readonly List<(MeshRenderer Renderer, Mesh Gpu, Matrix4x4 World)> _blended = new();
     private readonly WorldTextDrawer _texts = new();
     private readonly List<Vector3> _points = new();
     private readonly List<DebugLine> _debugLines = new();
@@ -85,6 +87,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         }
 
         _meshes.Dispose();
+        _batcher.Dispose();
         _shader.Dispose();
         _texts.Dispose();
     }
@@ -137,9 +140,9 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         Rlgl.EnableDepthTest();
 
         SetLight();
-        DrawMeshes(blended: false);
+        DrawOpaqueMeshes();
         Rlgl.DisableDepthMask();
-        DrawMeshes(blended: true);
+        DrawBlendedMeshes();
         Rlgl.DisableBackfaceCulling();
         DrawRibbons();
         DrawParticles();
@@ -167,44 +170,87 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         }
     }
 
-    private void DrawMeshes(bool blended)
+    /// <summary>
+    /// The merged batches, then each loose renderer's opaque materials; loose renderers in view with blended
+    /// materials are kept for the blended pass, so the renderers are walked and culled once a frame.
+    /// </summary>
+    private void DrawOpaqueMeshes()
     {
-        foreach (MeshRenderer renderer in RenderRegistry.MeshRenderers.Items)
+        _batcher.Update(RenderRegistry.MeshRenderers);
+        List<MeshBatcher.Batch> batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
+            MeshBatcher.Batch batch = batches[i];
+            Matrix4x4 world = batch.Root.Transform.LocalToWorldMatrix;
+            if (_frustum.MayShow(world, batch.Bounds))
+            {
+                DrawOne(batch.Gpu, world, EngineColor.White, lit: true);
+            }
+        }
+
+        _blended.Clear();
+        List<MeshRenderer> loose = _batcher.Loose;
+        for (int i = 0; i < loose.Count; i++)
+        {
+            MeshRenderer renderer = loose[i];
             if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || !_meshes.TryGet(mesh, out Mesh gpu, out Vector4 bounds))
             {
                 continue;
             }
 
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-            if (!_frustum.MayShow(world, bounds))
+            if (_frustum.MayShow(world, bounds) && DrawMaterials(renderer, gpu, world, blended: false))
             {
-                continue;
-            }
-
-            IReadOnlyList<Material> materials = renderer.DrawMaterials;
-            for (int m = 0; m < materials.Count; m++)
-            {
-                Material material = materials[m];
-                float outline = material.GetFloat(Engine.Rendering.Shader.OutlineProperty);
-                if (outline > 0f && material.HasProperty(Engine.Rendering.Shader.OutlineProperty))
-                {
-                    EngineColor outlineColor = material.GetColor(Engine.Rendering.Shader.OutlineColorProperty);
-                    if (IsBlended(material.Shader, outlineColor) == blended)
-                    {
-                        // An inside-out shell a little larger than the shape: only its far side shows, as a rim.
-                        Rlgl.SetCullFace(CullFront);
-                        DrawOne(gpu, Matrix4x4.CreateScale(1f + outline) * world, outlineColor, lit: false);
-                        Rlgl.SetCullFace(CullBack);
-                    }
-                }
-
-                if (IsBlended(material.Shader, material.Color) == blended)
-                {
-                    DrawOne(gpu, world, material.Color, material.Shader.IsLit);
-                }
+                _blended.Add((renderer, gpu, world));
             }
         }
+    }
+
+    private void DrawBlendedMeshes()
+    {
+        for (int i = 0; i < _blended.Count; i++)
+        {
+            (MeshRenderer renderer, Mesh gpu, Matrix4x4 world) = _blended[i];
+            DrawMaterials(renderer, gpu, world, blended: true);
+        }
+    }
+
+    /// <summary>Draws the renderer's materials of one pass; true when it has some for the other pass.</summary>
+    private bool DrawMaterials(MeshRenderer renderer, Mesh gpu, Matrix4x4 world, bool blended)
+    {
+        bool other = false;
+        IReadOnlyList<Material> materials = renderer.DrawMaterials;
+        for (int m = 0; m < materials.Count; m++)
+        {
+            Material material = materials[m];
+            float outline = material.GetFloat(Engine.Rendering.Shader.OutlineProperty);
+            if (outline > 0f && material.HasProperty(Engine.Rendering.Shader.OutlineProperty))
+            {
+                EngineColor outlineColor = material.GetColor(Engine.Rendering.Shader.OutlineColorProperty);
+                if (IsBlended(material.Shader, outlineColor) == blended)
+                {
+                    // An inside-out shell a little larger than the shape: only its far side shows, as a rim.
+                    Rlgl.SetCullFace(CullFront);
+                    DrawOne(gpu, Matrix4x4.CreateScale(1f + outline) * world, outlineColor, lit: false);
+                    Rlgl.SetCullFace(CullBack);
+                }
+                else
+                {
+                    other = true;
+                }
+            }
+
+            if (IsBlended(material.Shader, material.Color) == blended)
+            {
+                DrawOne(gpu, world, material.Color, material.Shader.IsLit);
+            }
+            else
+            {
+                other = true;
+            }
+        }
+
+        return other;
     }
 
     private static bool IsBlended(Engine.Rendering.Shader shader, EngineColor color) => shader.IsBlended || color.A < 0.999f;
@@ -226,14 +272,16 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     private void DrawRibbons()
     {
-        foreach (LineRenderer line in RenderRegistry.LineRenderers.Items)
+        IReadOnlyList<LineRenderer> lines = RenderRegistry.LineRenderers.Items;
+        for (int i = 0; i < lines.Count; i++)
         {
-            DrawRibbon(line);
+            DrawRibbon(lines[i]);
         }
 
-        foreach (TrailRenderer trail in RenderRegistry.TrailRenderers.Items)
+        IReadOnlyList<TrailRenderer> trails = RenderRegistry.TrailRenderers.Items;
+        for (int i = 0; i < trails.Count; i++)
         {
-            DrawRibbon(trail);
+            DrawRibbon(trails[i]);
         }
     }
 
@@ -288,8 +336,10 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     private void DrawParticles()
     {
-        foreach (ParticleSystem system in EngineSystems.Get<ParticleSimulation>().Components.Items)
+        IReadOnlyList<ParticleSystem> systems = EngineSystems.Get<ParticleSimulation>().Components.Items;
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem system = systems[i];
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0)
             {
                 continue;

@@ -37,8 +37,10 @@ internal sealed class WorldTextDrawer : IDisposable
     {
         float tanHalf = MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad * 0.5f);
         float viewHeight = camera.PixelRect.Height;
-        foreach (TextMesh text in RenderRegistry.Texts.Items)
+        IReadOnlyList<TextMesh> texts = RenderRegistry.Texts.Items;
+        for (int i = 0; i < texts.Count; i++)
         {
+            TextMesh text = texts[i];
             if (!text.IsActiveAndEnabled || string.IsNullOrEmpty(text.Text))
             {
                 continue;

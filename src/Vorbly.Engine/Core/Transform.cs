@@ -17,9 +17,16 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
     private bool _movedSinceConsumed = true;
+    private int _localVersion;
 
     /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
+
+    /// <summary>
+    /// Grows whenever the local placement or the parent changes (not when something above moves): the window
+    /// knows from it that a merged mesh must be merged again.
+    /// </summary>
+    internal int LocalVersion => _localVersion;
 
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
@@ -52,6 +59,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
+            _localVersion++;
             MarkDirty();
         }
     }
@@ -63,6 +71,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _localVersion++;
             MarkDirty();
         }
     }
@@ -74,6 +83,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            _localVersion++;
             MarkDirty();
         }
     }
@@ -204,6 +214,7 @@ public sealed class Transform : Component
             Rotation = worldRot;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+            _localVersion++;
             MarkDirty();
         }
 
@@ -229,6 +240,7 @@ public sealed class Transform : Component
 
         Parent = parent;
         parent?._children.Add(this);
+        _localVersion++;
         MarkDirty();
     }
 

@@ -51,6 +51,9 @@ public sealed class Material : EngineObject
     /// <summary>How the material is drawn; it decides which properties exist.</summary>
     public Shader Shader { get; }
 
+    /// <summary>Grows whenever a value is set (the window merges meshes by colour and must know).</summary>
+    internal int Version { get; private set; }
+
     /// <summary>The shader's main colour.</summary>
     public Color Color
     {
@@ -71,6 +74,7 @@ public sealed class Material : EngineObject
         }
 
         _floats[name] = value;
+        Version++;
     }
 
     /// <summary>The value set, else the shader's default, else 0.</summary>
@@ -83,6 +87,7 @@ public sealed class Material : EngineObject
     {
         ArgumentNullException.ThrowIfNull(name);
         _colors[name] = value;
+        Version++;
     }
 
     /// <summary>The colour set, else the shader's default, else transparent black.</summary>

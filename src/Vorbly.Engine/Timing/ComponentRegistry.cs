@@ -15,6 +15,9 @@ public sealed class ComponentRegistry<T> where T : Component
     /// <summary>How many components are registered.</summary>
     public int Count => _items.Count;
 
+    /// <summary>Grows whenever an item joins or leaves.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The components in the order they joined.</summary>
     public IReadOnlyList<T> Items => _items;
 
@@ -24,6 +27,7 @@ public sealed class ComponentRegistry<T> where T : Component
         if (_members.Add(item))
         {
             _items.Add(item);
+            Version++;
         }
     }
 
@@ -33,6 +37,7 @@ public sealed class ComponentRegistry<T> where T : Component
         if (_members.Remove(item))
         {
             _items.Remove(item);
+            Version++;
         }
     }
 
@@ -63,5 +68,6 @@ public sealed class ComponentRegistry<T> where T : Component
     {
         _items.Clear();
         _members.Clear();
+        Version++;
     }
 }

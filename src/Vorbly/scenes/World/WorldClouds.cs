@@ -12,6 +12,7 @@ internal static class WorldClouds
     public static SceneObject Puffy(int puffs)
     {
         SceneObject root = SceneObject.CreateTemplate("CloudTemplate" + puffs);
+        root.AddComponent<StaticMeshBatch>();
         for (int i = 0; i < puffs; i++)
         {
             SceneObject puff = Primitives.CreateTemplate(PrimitiveType.Sphere, "Puff", s_cloud);

@@ -130,6 +130,7 @@ public static class WorldModules
     private static (SceneObject Root, GroundRoot Ground) Module(string name, Color groundColor)
     {
         SceneObject root = SceneObject.CreateTemplate(name);
+        root.AddComponent<StaticMeshBatch>();
         GroundRoot ground = root.AddComponent<GroundRoot>();
         ground._startPosition = Anchor(root, "StartPosition", 0f);
         ground._finishPosition = Anchor(root, "FinishPosition", Length);
