@@ -1,22 +1,12 @@
-using Vorbly.Engine.Core;
-using Vorbly.Engine.Diagnostics;
-using Vorbly.Engine.Gui;
-using Vorbly.Engine.Input;
-using Vorbly.Engine.Physics;
-using Vorbly.Engine.Platform;
-using Vorbly.Engine.Reactive;
-using Vorbly.Engine.Rendering;
-using Vorbly.Engine.Services;
-using Vorbly.Engine.Timing;
-
 namespace Vorbly.Engine;
 
 /// <summary>
 /// Everything the engine keeps for one running game: the clocks, the active scene and its destroy queue, the
 /// schedulers and tick streams, the systems, the platform services, the resources, the log listeners, input,
-/// layers and render lists. A host starts a new context, so each host begins from a clean engine. The
-/// engine's static classes (<see cref="Time"/>, <see cref="Scene.Active"/>, <see cref="EngineLog"/>, ...) are
-/// front doors to the current context, so game code reads them as it always did.
+/// layers and render lists. Each part keeps its state in one object of its own type here, made on first use.
+/// A host starts a new context, so each host begins from a clean engine; the engine's static classes
+/// (<c>Time</c>, <c>Scene.Active</c>, <c>EngineLog</c>, ...) are front doors to the current context, so game
+/// code reads them as it always did.
 /// </summary>
 /// <remarks>
 /// There is one current context per process: a game runs one host at a time, and its main thread, its
@@ -27,61 +17,18 @@ public sealed class EngineContext
 {
     private static readonly List<Action> s_gameResets = new();
     private static volatile EngineContext s_current = new();
+    private static int s_kinds;
 
-    private EngineContext()
-    {
-        MainThreadId = Environment.CurrentManagedThreadId;
-        GameTime = new FrameScheduler(() => Clock.Elapsed, 1);
-        RealTime = new FrameScheduler(() => Clock.UnscaledElapsed, 1);
-        MainThreadWork = new FrameScheduler(() => Clock.UnscaledElapsed, 0);
-    }
+    private readonly Lock _lock = new();
+    private volatile object?[] _states = new object?[32];
+
+    private EngineContext() => MainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>The context of the running host (before any host: a context of its own).</summary>
     public static EngineContext Current => s_current;
 
+    /// <summary>The thread that started the host and runs its frames.</summary>
     internal int MainThreadId { get; }
-
-    internal Time.State Clock { get; } = new();
-
-    internal Application.State App { get; } = new();
-
-    internal Screen.State View { get; } = new();
-
-    internal PointerInput.State Pointer { get; } = new();
-
-    internal SceneManager.State Scenes { get; } = new();
-
-    internal List<EngineObject> DestroyQueue { get; } = new();
-
-    internal FrameStream.State Ticks { get; } = new();
-
-    internal FrameScheduler GameTime { get; }
-
-    internal FrameScheduler RealTime { get; }
-
-    internal FrameScheduler MainThreadWork { get; }
-
-    internal EngineSystems.State Systems { get; } = new();
-
-    internal PlatformServices.State Services { get; } = new();
-
-    internal ServiceOverlays.State Overlays { get; } = new();
-
-    internal Resources.State Resources { get; } = new();
-
-    internal EngineLog.State Log { get; } = new();
-
-    internal EngineAssert.State Assert { get; } = new();
-
-    internal DebugDraw.State Lines { get; } = new();
-
-    internal DebugGui.State Gui { get; } = new();
-
-    internal Layers.State LayerTable { get; } = new();
-
-    internal RenderRegistry.State Render { get; } = new();
-
-    internal RenderSettings.State Look { get; } = new();
 
     /// <summary>
     /// Registers process-wide game state (singletons, shared references) to be put back whenever a new host
@@ -95,20 +42,6 @@ public sealed class EngineContext
         {
             s_gameResets.Add(reset);
         }
-    }
-
-    /// <summary>Ends the running game (if any), lets go of what its context held, and makes a fresh one current.</summary>
-    internal static EngineContext Begin()
-    {
-        if (Application.IsPlaying)
-        {
-            GameLoop.Quit();
-        }
-
-        s_current.End();
-        s_current = new EngineContext();
-        ResetGameState();
-        return s_current;
     }
 
     /// <summary>Runs every registered game reset now (a test that leaves no game behind).</summary>
@@ -126,15 +59,58 @@ public sealed class EngineContext
         }
     }
 
+    /// <summary>This context's state of type T, made on first use; any thread may ask.</summary>
+    internal T Get<T>() where T : class, new()
+    {
+        int kind = Kind<T>.Index;
+        object?[] states = _states;
+        return kind < states.Length && states[kind] is T state ? state : Make<T>(kind);
+    }
+
+    /// <summary>Lets go of what the current context held and makes a fresh one current (a host starts).</summary>
+    internal static EngineContext Begin()
+    {
+        s_current.End();
+        s_current = new EngineContext();
+        ResetGameState();
+        return s_current;
+    }
+
+    private T Make<T>(int kind) where T : class, new()
+    {
+        lock (_lock)
+        {
+            object?[] states = _states;
+            if (kind < states.Length && states[kind] is T made)
+            {
+                return made;
+            }
+
+            if (kind >= states.Length)
+            {
+                Array.Resize(ref states, Math.Max(kind + 1, states.Length * 2));
+            }
+
+            var state = new T();
+            states[kind] = state;
+            _states = states;
+            return state;
+        }
+    }
+
     // Systems and services may hold what the garbage collector does not free alone (a physics world, a
-    // watcher thread): the ending context lets go of them.
+    // watcher thread): the ending context disposes the states that say so.
     private void End()
     {
-        foreach (EngineSystem system in Systems.List)
+        foreach (object? state in _states)
         {
-            system.Reset();
+            (state as IDisposable)?.Dispose();
         }
+    }
 
-        Services.DisposeMade();
+    // One slot number per kind of state, handed out once per process.
+    private static class Kind<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_kinds) - 1;
     }
 }

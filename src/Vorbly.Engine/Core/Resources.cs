@@ -6,9 +6,9 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public static class Resources
 {
-    private static Dictionary<string, object> ByPath => EngineContext.Current.Resources.ByPath;
+    private static Dictionary<string, object> ByPath => EngineContext.Current.Get<Resources.State>().ByPath;
 
-    private static Dictionary<string, Func<object>> Factories => EngineContext.Current.Resources.Factories;
+    private static Dictionary<string, Func<object>> Factories => EngineContext.Current.Get<Resources.State>().Factories;
 
     /// <summary>Registers a resource under its path, replacing an earlier one.</summary>
     public static void Register(string path, object resource)
@@ -31,7 +31,7 @@ public static class Resources
     public static T? Load<T>(string path) where T : class
     {
         ArgumentNullException.ThrowIfNull(path);
-        State state = EngineContext.Current.Resources;
+        State state = EngineContext.Current.Get<Resources.State>();
         if (!state.ByPath.TryGetValue(path, out object? resource) && state.Factories.Remove(path, out Func<object>? build))
         {
             resource = build();

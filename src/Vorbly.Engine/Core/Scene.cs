@@ -24,8 +24,8 @@ public sealed class Scene
     /// <summary>The scene new objects are created in.</summary>
     public static Scene? Active
     {
-        get => EngineContext.Current.Scenes.Active;
-        internal set => EngineContext.Current.Scenes.Active = value;
+        get => EngineContext.Current.Get<SceneManager.State>().Active;
+        internal set => EngineContext.Current.Get<SceneManager.State>().Active = value;
     }
 
     /// <summary>The objects at the root, in creation order.</summary>
@@ -203,7 +203,7 @@ public sealed class Scene
 
     internal static void QueueDestroy(EngineObject obj)
     {
-        List<EngineObject> queue = EngineContext.Current.DestroyQueue;
+        List<EngineObject> queue = EngineContext.Current.Get<SceneManager.State>().DestroyQueue;
         if (!queue.Contains(obj))
         {
             queue.Add(obj);
@@ -213,7 +213,7 @@ public sealed class Scene
     /// <summary>Carries out the destructions asked for during the frame.</summary>
     internal static void FlushDestroyed()
     {
-        List<EngineObject> queue = EngineContext.Current.DestroyQueue;
+        List<EngineObject> queue = EngineContext.Current.Get<SceneManager.State>().DestroyQueue;
         for (int i = 0; i < queue.Count; i++)
         {
             EngineObject.DestroyImmediate(queue[i]);

@@ -54,11 +54,11 @@ public static class SceneManager
     }
 
     /// <summary>Asks for a scene to be loaded at the end of the current frame.</summary>
-    public static void LoadSceneDeferred(string name) => EngineContext.Current.Scenes.Pending = name;
+    public static void LoadSceneDeferred(string name) => EngineContext.Current.Get<SceneManager.State>().Pending = name;
 
     internal static void LoadPending()
     {
-        State scenes = EngineContext.Current.Scenes;
+        State scenes = EngineContext.Current.Get<SceneManager.State>();
         if (scenes.Pending is { } name)
         {
             scenes.Pending = null;
@@ -66,9 +66,10 @@ public static class SceneManager
         }
     }
 
-    /// <summary>One host's active scene and the scene it loads at the end of the frame.</summary>
+    /// <summary>One host's active scene, its destroy queue, and the scene it loads at the end of the frame.</summary>
     internal sealed class State
     {
+        public readonly List<EngineObject> DestroyQueue = new();
         public Scene? Active;
         public string? Pending;
     }

@@ -13,7 +13,7 @@ public readonly record struct DebugLine(Vector3 Start, Vector3 End, Color Color,
 /// </summary>
 public static class DebugDraw
 {
-    private static State S => EngineContext.Current.Lines;
+    private static State S => EngineContext.Current.Get<DebugDraw.State>();
 
     /// <summary>A line in world space for <paramref name="duration"/> real seconds (0: this frame only).</summary>
     public static void Line(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)

@@ -9,8 +9,8 @@ public static class EngineAssert
     /// <summary>Throw on a failed assertion instead of logging it.</summary>
     public static bool RaiseExceptions
     {
-        get => EngineContext.Current.Assert.Raise;
-        set => EngineContext.Current.Assert.Raise = value;
+        get => EngineContext.Current.Get<EngineAssert.State>().Raise;
+        set => EngineContext.Current.Get<EngineAssert.State>().Raise = value;
     }
 
     /// <summary>Fails with <paramref name="message"/> unless the condition holds.</summary>

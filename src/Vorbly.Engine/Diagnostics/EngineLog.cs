@@ -10,7 +10,7 @@ namespace Vorbly.Engine.Diagnostics;
 /// </summary>
 public static class EngineLog
 {
-    private static State S => EngineContext.Current.Log;
+    private static State S => EngineContext.Current.Get<EngineLog.State>();
 
     /// <summary>Raised on the main thread for every message.</summary>
     public static event Action<LogMessage>? MessageReceived

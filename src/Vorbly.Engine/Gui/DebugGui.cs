@@ -15,7 +15,7 @@ namespace Vorbly.Engine.Gui;
 /// </summary>
 public static class DebugGui
 {
-    private static State S => EngineContext.Current.Gui;
+    private static State S => EngineContext.Current.Get<DebugGui.State>();
 
     /// <summary>Draws the controls; set by the window, none when headless.</summary>
     public static IGuiPainter? Painter { get; set; }

@@ -12,6 +12,11 @@ public abstract class HostBase : IDisposable
     /// <summary>Ends any game still running, starts a fresh engine context and an empty scene.</summary>
     protected HostBase(int width, int height)
     {
+        if (Application.IsPlaying)
+        {
+            GameLoop.Quit();
+        }
+
         Context = EngineContext.Begin();
         Screen.SetSize(width, height);
         Scene.Active = new Scene("Untitled");

@@ -11,7 +11,7 @@ namespace Vorbly.Engine.Input;
 /// </summary>
 public static class PointerInput
 {
-    private static State S => EngineContext.Current.Pointer;
+    private static State S => EngineContext.Current.Get<PointerInput.State>();
 
     /// <summary>Where the polls come from: the window's mouse, or a test's scripted pointer.</summary>
     public static IPointerSource? Source

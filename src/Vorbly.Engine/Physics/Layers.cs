@@ -14,9 +14,9 @@ public static class Layers
     /// <summary>A mask that takes in every layer.</summary>
     public const int AllMask = ~0;
 
-    private static string[] Names => EngineContext.Current.LayerTable.Names;
+    private static string[] Names => EngineContext.Current.Get<Layers.State>().Names;
 
-    private static uint[] Matrix => EngineContext.Current.LayerTable.Matrix;
+    private static uint[] Matrix => EngineContext.Current.Get<Layers.State>().Matrix;
 
     /// <summary>Names a layer; a name may belong to one layer only.</summary>
     public static void SetName(int layer, string name)

@@ -49,7 +49,7 @@ public static class Application
     /// <summary>The game asked to quit; the host stops at the end of the frame.</summary>
     public static bool QuitRequested => S.QuitRequested;
 
-    private static State S => EngineContext.Current.App;
+    private static State S => EngineContext.Current.Get<Application.State>();
 
     /// <summary>The packaged, read-only data folder (next to the program).</summary>
     public static string DataPath => AppContext.BaseDirectory;

@@ -11,10 +11,10 @@ public static class Screen
     public const int DefaultHeight = 960;
 
     /// <summary>The view's width in pixels.</summary>
-    public static int Width => EngineContext.Current.View.Width;
+    public static int Width => EngineContext.Current.Get<Screen.State>().Width;
 
     /// <summary>The view's height in pixels.</summary>
-    public static int Height => EngineContext.Current.View.Height;
+    public static int Height => EngineContext.Current.Get<Screen.State>().Height;
 
     /// <summary>
     /// The part of the window the game shows in, in pixels from the bottom left: the largest box of the game's
@@ -33,7 +33,7 @@ public static class Screen
 
     internal static void SetSize(int width, int height)
     {
-        State view = EngineContext.Current.View;
+        State view = EngineContext.Current.Get<Screen.State>();
         view.Width = Math.Max(1, width);
         view.Height = Math.Max(1, height);
     }

@@ -28,13 +28,13 @@ public sealed class FrameScheduler : IScheduler
     }
 
     /// <summary>Counts scaled game time: a lowered time scale stretches every wait, time scale 0 freezes it.</summary>
-    public static FrameScheduler GameTime => EngineContext.Current.GameTime;
+    public static FrameScheduler GameTime => EngineContext.Current.Get<FrameScheduler.Clocks>().GameTime;
 
     /// <summary>Counts real time, unaffected by the time scale.</summary>
-    public static FrameScheduler RealTime => EngineContext.Current.RealTime;
+    public static FrameScheduler RealTime => EngineContext.Current.Get<FrameScheduler.Clocks>().RealTime;
 
     /// <summary>Runs work on the main thread in the current or next frame's task step.</summary>
-    public static FrameScheduler MainThread => EngineContext.Current.MainThreadWork;
+    public static FrameScheduler MainThread => EngineContext.Current.Get<FrameScheduler.Clocks>().MainThread;
 
     /// <summary>The scheduler's clock as a time of day (a fixed epoch plus the clock's seconds).</summary>
     public DateTimeOffset Now => s_epoch + TimeSpan.FromSeconds(_clock());
@@ -131,5 +131,13 @@ public sealed class FrameScheduler : IScheduler
         public SingleAssignmentDisposable Cancel { get; } = cancel;
 
         public long Sequence { get; set; }
+    }
+
+    /// <summary>One host's three schedulers.</summary>
+    internal sealed class Clocks
+    {
+        public readonly FrameScheduler GameTime = new(() => Time.Elapsed, 1);
+        public readonly FrameScheduler RealTime = new(() => Time.UnscaledElapsed, 1);
+        public readonly FrameScheduler MainThread = new(() => Time.UnscaledElapsed, 0);
     }
 }

@@ -10,7 +10,7 @@ namespace Vorbly.Engine.Reactive;
 /// </summary>
 public static class FrameStream
 {
-    private static State S => EngineContext.Current.Ticks;
+    private static State S => EngineContext.Current.Get<FrameStream.State>();
 
     /// <summary>The frame count of each rendered frame.</summary>
     public static IObservable<long> EveryFrame => S.Frame;

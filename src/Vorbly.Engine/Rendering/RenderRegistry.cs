@@ -5,17 +5,17 @@ namespace Vorbly.Engine.Rendering;
 /// <summary>What the window draws: the enabled cameras, lights and renderers, in the order they were enabled.</summary>
 public static class RenderRegistry
 {
-    public static ComponentRegistry<Camera> Cameras => EngineContext.Current.Render.Cameras;
+    public static ComponentRegistry<Camera> Cameras => EngineContext.Current.Get<RenderRegistry.State>().Cameras;
 
-    public static ComponentRegistry<Light> Lights => EngineContext.Current.Render.Lights;
+    public static ComponentRegistry<Light> Lights => EngineContext.Current.Get<RenderRegistry.State>().Lights;
 
-    public static ComponentRegistry<MeshRenderer> MeshRenderers => EngineContext.Current.Render.MeshRenderers;
+    public static ComponentRegistry<MeshRenderer> MeshRenderers => EngineContext.Current.Get<RenderRegistry.State>().MeshRenderers;
 
-    public static ComponentRegistry<LineRenderer> LineRenderers => EngineContext.Current.Render.LineRenderers;
+    public static ComponentRegistry<LineRenderer> LineRenderers => EngineContext.Current.Get<RenderRegistry.State>().LineRenderers;
 
-    public static ComponentRegistry<TrailRenderer> TrailRenderers => EngineContext.Current.Render.TrailRenderers;
+    public static ComponentRegistry<TrailRenderer> TrailRenderers => EngineContext.Current.Get<RenderRegistry.State>().TrailRenderers;
 
-    public static ComponentRegistry<TextMesh> Texts => EngineContext.Current.Render.Texts;
+    public static ComponentRegistry<TextMesh> Texts => EngineContext.Current.Get<RenderRegistry.State>().Texts;
 
     /// <summary>One host's render lists.</summary>
     internal sealed class State

@@ -8,15 +8,15 @@ public static class RenderSettings
     /// <summary>How bright a face turned away from the light still is, 0 to 1.</summary>
     public static float AmbientIntensity
     {
-        get => EngineContext.Current.Look.AmbientIntensity;
-        set => EngineContext.Current.Look.AmbientIntensity = value;
+        get => EngineContext.Current.Get<RenderSettings.State>().AmbientIntensity;
+        set => EngineContext.Current.Get<RenderSettings.State>().AmbientIntensity = value;
     }
 
     /// <summary>The colour of the light that reaches every face.</summary>
     public static Color AmbientColor
     {
-        get => EngineContext.Current.Look.AmbientColor;
-        set => EngineContext.Current.Look.AmbientColor = value;
+        get => EngineContext.Current.Get<RenderSettings.State>().AmbientColor;
+        set => EngineContext.Current.Get<RenderSettings.State>().AmbientColor = value;
     }
 
     /// <summary>One host's look.</summary>

@@ -9,7 +9,7 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public static class PlatformServices
 {
-    private static State S => EngineContext.Current.Services;
+    private static State S => EngineContext.Current.Get<PlatformServices.State>();
 
     /// <summary>
     /// The desktop may start programs (the page opener). The window host allows it; headless runs (tests,
@@ -151,7 +151,7 @@ public static class PlatformServices
     }
 
     /// <summary>One host's services, each made on first use.</summary>
-    internal sealed class State
+    internal sealed class State : IDisposable
     {
         public readonly object Lock = new();
         public ServiceSettings? Settings;
@@ -170,7 +170,7 @@ public static class PlatformServices
         public bool AllowExternalPrograms;
 
         /// <summary>Stops what this host's services started (a push watcher, say) when the next host begins.</summary>
-        public void DisposeMade()
+        public void Dispose()
         {
             object?[] made;
             lock (Lock)

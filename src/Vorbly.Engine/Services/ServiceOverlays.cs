@@ -13,7 +13,7 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public static class ServiceOverlays
 {
-    private static State S => EngineContext.Current.Overlays;
+    private static State S => EngineContext.Current.Get<ServiceOverlays.State>();
 
     /// <summary>The overlays on screen, bottom to top.</summary>
     public static IReadOnlyList<ServiceOverlay> Open => S.Open;

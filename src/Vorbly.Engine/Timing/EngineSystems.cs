@@ -4,7 +4,7 @@ namespace Vorbly.Engine.Timing;
 public static class EngineSystems
 {
     /// <summary>Every system of the current host, sorted by <see cref="EngineSystem.Order"/>.</summary>
-    public static IReadOnlyList<EngineSystem> All => EngineContext.Current.Systems.List;
+    public static IReadOnlyList<EngineSystem> All => EngineContext.Current.Get<EngineSystems.State>().List;
 
     /// <summary>The current host's system of type T, made and added on first use.</summary>
     public static T Get<T>() where T : EngineSystem, new()
@@ -15,7 +15,8 @@ public static class EngineSystems
             return cached.System;
         }
 
-        T system = Find<T>(context.Systems.List) ?? Added(context.Systems, new T());
+        State systems = context.Get<State>();
+        T system = Find<T>(systems.List) ?? Added(systems, new T());
         Slot<T>.Cached = new Slot<T>(context, system);
         return system;
     }
@@ -24,7 +25,7 @@ public static class EngineSystems
     public static void Add(EngineSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        Added(EngineContext.Current.Systems, system);
+        Added(EngineContext.Current.Get<EngineSystems.State>(), system);
     }
 
     private static T? Find<T>(List<EngineSystem> systems) where T : EngineSystem
@@ -56,10 +57,18 @@ public static class EngineSystems
         return system;
     }
 
-    /// <summary>One host's systems.</summary>
-    internal sealed class State
+    /// <summary>One host's systems; when the host's context ends, each lets go of what it holds.</summary>
+    internal sealed class State : IDisposable
     {
         public readonly List<EngineSystem> List = new();
+
+        public void Dispose()
+        {
+            foreach (EngineSystem system in List)
+            {
+                system.Reset();
+            }
+        }
     }
 
     // The last lookup of each system type, so the per-frame lookups skip the search.

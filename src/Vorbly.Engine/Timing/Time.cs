@@ -12,7 +12,7 @@ public static class Time
     /// <summary>The longest frame a new host counts (a slower frame is cut to this).</summary>
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
-    private static State S => EngineContext.Current.Clock;
+    private static State S => EngineContext.Current.Get<Time.State>();
 
     /// <summary>Scaled seconds of the current frame, or the fixed step length inside a fixed step.</summary>
     public static float DeltaTime => S.InFixedStep ? S.FixedDeltaTime : S.FrameDeltaTime;
