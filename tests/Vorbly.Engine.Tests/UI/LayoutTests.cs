@@ -54,6 +54,52 @@ public sealed class LayoutTests
         Assert.False(icon.SceneObject.ActiveInHierarchy);
     }
 
+    public static TheoryData<float, bool, string> CardPlaces => new()
+    {
+        { 420f, true, "clear" },     // clear above: the message stays home
+        { 230f, true, "below" },     // over the message's top: it steps below the card
+        { -560f, true, "above" },    // over it near the bottom of the screen: no room below, it steps above
+        { 200f, false, "clear" },    // the card hidden: home
+    };
+
+    [Theory]
+    [MemberData(nameof(CardPlaces))]
+    public void AMessageStepsOutOfTheWayOfACardWhileBothShow(float cardY, bool cardShown, string expected)
+    {
+        using var ui = new UiFixture();
+        Image card = ui.Image("card", new Vector2(0f, cardY), new Vector2(260f, 110f));
+        Image message = ui.Image("message", new Vector2(0f, 200f), new Vector2(600f, 160f));
+        card.SceneObject.SetActive(cardShown);
+        if (expected == "above")
+        {
+            message.RectTransform.LocalPosition = new Vector3(0f, -540f, 0f);
+        }
+
+        KeepClearOf keep = message.SceneObject.AddComponent<KeepClearOf>();
+        keep.Bind(card.RectTransform);
+        Vector3 home = message.RectTransform.LocalPosition;
+        ui.Host.RunFrame();
+
+        Rect c = ScreenBox(card.RectTransform);
+        Rect m = ScreenBox(message.RectTransform);
+        switch (expected)
+        {
+            case "clear":
+                Assert.Equal(home, message.RectTransform.LocalPosition);
+                break;
+            case "below":
+                Assert.Equal(c.Y - keep.Margin, m.YMax, 2);
+                break;
+            default:
+                Assert.Equal(c.YMax + keep.Margin, m.Y, 2);
+                break;
+        }
+
+        card.SceneObject.SetActive(false);
+        ui.Host.RunFrame();
+        Assert.Equal(home, message.RectTransform.LocalPosition);
+    }
+
     private static Rect ScreenBox(RectTransform rect)
     {
         Assert.True(rect.TryGetScreenMatrix(out Matrix3x2 toScreen));

@@ -9,6 +9,22 @@ namespace Vorbly.Tests.UI;
 public sealed class ScreenViewTests
 {
     [Fact]
+    public void TheLoadingCoverFadesWithItsTexts()
+    {
+        using var game = new ScreenGame();
+        LoadingUIView cover = game.View<LoadingUIView>();
+        Image sheet = cover.GetObject<Image>("Panel - Loading")!;
+        Text title = cover.GetObject<Text>("Text - Loading")!;
+
+        game.Seconds(0.03f);
+        Assert.InRange(sheet.Alpha, 0.01f, 0.99f);
+        Assert.Equal(sheet.Alpha, title.Alpha, 3);
+
+        game.Seconds(LoadingUIView.FadeSeconds + 0.1f);
+        Assert.False(cover.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void SetTouchTriggerLeavesExactlyOneEntryOnTheSharedPanel()
     {
         using var game = new ScreenGame();

@@ -29,8 +29,10 @@ internal static class BoundGaugeScreen
         Engine.Animation.Animation animation = gauge.SceneObject.AddComponent<Engine.Animation.Animation>();
         animation.PlayAutomatically = false;
         animation.AddClip(fill, fill.Name);
-        Text shortcut = Label(root, "Image - BoundGaugeShortCut", "TAP!", at + new Vector2(0f, (s_size.Y * 0.5f) + 40f), new Vector2(120f, 44f), 34f, Gold);
+        // A dark pill under the word: gold alone is lost against the sunlit city.
+        Image shortcut = UiFactory.Panel(root, "Image - BoundGaugeShortCut", at + new Vector2(-10f, (s_size.Y * 0.5f) + 42f), new Vector2(124f, 54f), Navy);
         shortcut.RaycastTarget = false;
+        Label(shortcut.RectTransform, "Text - BoundGaugeShortCut", "TAP!", Vector2.Zero, new Vector2(120f, 50f), 36f, Gold);
         Label(root, "Text - BoundGaugeText", "BOUND", at - new Vector2(0f, (s_size.Y * 0.5f) + 30f), new Vector2(120f, 30f), 22f, Color.White);
         return view;
     }

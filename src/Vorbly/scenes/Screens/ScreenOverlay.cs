@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Animation;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
@@ -35,6 +36,7 @@ internal static class ScreenOverlay
         touch.SceneObject.AddComponent<EventTrigger>();
 
         RectTransform messages = Group(root, "Messages", new Vector2(0f, 200f), new Vector2(600f, 160f));
+        messages.SceneObject.AddComponent<KeepClearOf>();
         for (int i = 0; i < s_messages.Length; i++)
         {
             Text text = Label(messages, ScreenUIView.BoundMessages[i], s_messages[i].Text, Vector2.Zero, new Vector2(600f, 140f), 96f, s_messages[i].Color);
@@ -70,5 +72,13 @@ internal static class ScreenOverlay
         Label(card, name + " - Line", line, new Vector2(0f, -30f), new Vector2(520f, 40f), 26f, InkSoft);
         dim.SceneObject.AddComponent<GuideLift>().screen = view;
         dim.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The grade messages step out of the way of the destruction card that follows the ball.</summary>
+    public static void KeepMessagesClearOf(ScreenUIView screen, RectTransform card)
+    {
+        SceneObject messages = screen.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            .First(static r => r.SceneObject.Name == "Messages").SceneObject;
+        messages.GetComponent<KeepClearOf>()!.Bind(card);
     }
 }
