@@ -51,6 +51,7 @@ public class BallView : ZkMVCView
     private bool _bBoundImperce;
     private int _layerBuildingBreak = -1;
     private bool _bLaunched;
+    private int _groundContacts;
     private Vector3 _launchHeading = Vector3.UnitZ;
     private SceneObject? _aimObject;
     private TotalPositionController? _touch;
@@ -64,7 +65,8 @@ public class BallView : ZkMVCView
 
     public Vector3 BoundVelocity { get; set; }
 
-    public bool BallInsideCollider { get; private set; }
+    /// <summary>The ball touches ground-layer colliders (rolling from one module's plate onto the next, both).</summary>
+    public bool BallInsideCollider => _groundContacts > 0;
 
     /// <summary>This swing's one ground boost has been given.</summary>
     public bool BoundBoostGiven => _bBoundImperce;
@@ -90,7 +92,7 @@ public class BallView : ZkMVCView
     /// <summary>Prepares the ball at a new start point.</summary>
     public void StartInitial(float breakMagnitude)
     {
-        BallInsideCollider = false;
+        _groundContacts = 0;
         _layerBuildingBreak = Layers.NameToLayer(GroundTag);
         _body = SceneObject.GetComponent<Rigidbody>();
         Transform.EulerAngles = Vector3.One;
@@ -329,7 +331,7 @@ public class BallView : ZkMVCView
 
         if (collision.Collider.SceneObject.Layer == _layerBuildingBreak)
         {
-            BallInsideCollider = true;
+            _groundContacts++;
         }
     }
 
@@ -338,11 +340,11 @@ public class BallView : ZkMVCView
         Collider? other = collision.Contacts.Count > 0 ? collision.Contacts[0].OtherCollider : collision.Collider;
         if (other is null)
         {
-            BallInsideCollider = false;
+            _groundContacts = 0;
         }
-        else if (other.SceneObject.Layer == _layerBuildingBreak)
+        else if (other.SceneObject.Layer == _layerBuildingBreak && _groundContacts > 0)
         {
-            BallInsideCollider = false;
+            _groundContacts--;
         }
     }
 

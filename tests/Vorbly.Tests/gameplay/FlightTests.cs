@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorbly.Data;
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Timing;
 using Vorbly.Framework;
@@ -71,6 +72,7 @@ public sealed class FlightTests
         using var game = new SwingGame();
         game.WaitForSwing();
         var action = game.Controller<BallActionController>();
+        game.BallBody.Mass = 1f;
         action.BattingStart(0f, 1);
         float power = (float)action.Power;
         // Rising slowly: a ball at a standstill would pass the swing's rest check before the impulse acts.
@@ -240,16 +242,21 @@ public sealed class FlightTests
         Assert.Empty(game.Log.TextsOf(LogType.Exception));
     }
 
-    // Squared speed of a ball moving level -> whether the flight ends in that step (the camera's stop cue comes first).
+    // Squared speed of a ball rolling level on the ground -> whether the flight ends in that step (the camera's
+    // stop cue comes first).
     [Theory]
     [InlineData(0.0015f, true)]
     [InlineData(0.003f, false)]
     public void ALevelBallSlowEnoughEndsTheFlight(float speedSquared, bool ends)
     {
         using var game = new SwingGame();
-        game.WaitForSwing(new Vector3(0f, 5f, 0f));
+        game.WaitForSwing();
         game.Controller<BallActionController>().BattingStart(0f, 1);
+        game.BallBody.Velocity = Vector3.Zero;
+        game.BallBody.Position = new Vector3(0f, 0.031f, 2f);
+        Assert.True(game.Host.RunUntil(() => game.Ball.BallInsideCollider, 50), "the ball never touched the ground");
         game.BallBody.UseGravity = false;
+        game.BallBody.Position = new Vector3(0f, 0.03f, 2f);
         game.BallBody.Velocity = new Vector3(0f, 0f, MathF.Sqrt(speedSquared));
 
         game.Host.RunUntil(() => game.BallBody.AngularDrag == 4f, 10);
@@ -257,6 +264,51 @@ public sealed class FlightTests
 
         Assert.Equal(4f, game.BallBody.AngularDrag);
         Assert.Equal(!ends, game.Ball.Launched);
+    }
+
+    // Power level -> the "about to stop" cue (trail stop, spin brake, the camera's end path) comes with the ball
+    // rolling slowly on the ground, and the camera glides onto its end path without a cut.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20)]
+    [InlineData(60)]
+    public void TheStopCueComesOnTheGroundNearTheEndOfTheRollAndTheCameraNeverCuts(int powerLevel)
+    {
+        using var game = new SwingGame(freshPlayer: true, frameDelta: 1f / 60f);
+        game.WaitForSwing();
+        game.Manager.GetModel<ZkMVCModelSQLite>().Reinforce_PowerLevel = powerLevel;
+        game.Controller<BallActionController>().ChangeState();
+        game.AimArrow(12f);
+        Transform camera = Scene.Active!.Find("Main Camera")!.Transform;
+        game.Controller<TouchWaitController>().OnClick(default);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateFlying, 2000));
+        game.Host.RunFrames(3);
+
+        Vector3? cue = null;
+        float cueSpeed = 0f;
+        float jump = 0f;
+        Vector3 last = camera.Position;
+        Vector3 lastBall = game.Ball.Transform.Position;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            // Beyond the ball's own move in the frame: following the ball is no cut.
+            float ballMove = Vector3.Distance(lastBall, game.Ball.Transform.Position);
+            jump = MathF.Max(jump, Vector3.Distance(last, camera.Position) - ballMove);
+            last = camera.Position;
+            lastBall = game.Ball.Transform.Position;
+            if (cue is null && game.BallBody.AngularDrag == 4f)
+            {
+                cue = game.Ball.Transform.Position;
+                cueSpeed = game.BallBody.Velocity.Length();
+            }
+
+            return game.State != ZkMVCState.StateFlying;
+        }, 60000), "the flight never ended");
+
+        Assert.NotNull(cue);
+        Assert.InRange(cue!.Value.Y, 0f, 0.04f);
+        Assert.InRange(cueSpeed, 0f, 2.1f);
+        Assert.True(jump < 0.3f, $"the camera moved {jump} more than the ball in one frame");
     }
 
     /// <summary>Where the ball first meets the ground after <paramref name="launch"/>, and its velocity right after it.</summary>

@@ -287,8 +287,11 @@ public sealed class Zk3DCameraController : ZkMVCController, ICameraRig
         float speedSquared = _ballObject?.Velocity.LengthSquared() ?? 0f;
         if (_moveState == MovePathType.StartDelay && _ballObject is not null && _ballObject.AngularDrag == StopCueAngularDrag)
         {
+            // The end path starts elsewhere: the camera eases over to it (the lock speed ramps up from zero)
+            // instead of cutting there in one frame.
             ScaleFactor = 2f;
-            _startMoveLockFollowSpeed = _moveFollowSpeed = 40f;
+            _startMoveLockFollowSpeed = 0f;
+            _moveFollowSpeed = 40f;
             _moveState = MovePathType.MoveEnd;
             Entry(MovePathType.MoveEnd)._curveTargetMax = speedSquared;
         }

@@ -7,7 +7,8 @@ internal static class FlightTuning
 {
     public const float BallRadius = 0.03f;
     public const float BallScale = 0.7f;
-    public const float BallMass = 1f;
+    /// <summary>Heavy enough that the ball's rest test (mass x speed squared at most 120) holds only near the end of its roll, under 2 units a second.</summary>
+    public const float BallMass = 30f;
     public const float BallFriction = 0.4f;
     public const float DistanceTestPower = 100f;
     public const float IdleStartTime = 0f;
