@@ -19,6 +19,7 @@ public class TopUIView : ZkMVCView
     private static readonly string[] Tabs = ["Mission", "Item", "Shop"];
 
     private Action? _actionPlayTabSound;
+    private (double Coin, string Text) _coinShown = (double.NaN, string.Empty);
 
     public bool IsShown { get; private set; }
 
@@ -58,7 +59,16 @@ public class TopUIView : ZkMVCView
 
     public void SetEnableTopUIShop() => SelectTab("Shop");
 
-    public void SetCommonCurrentCoin(double coin) => TextOf("Text - CommonCoin").SetTextNoneReplace(coin.ChangeNumberString());
+    /// <summary>The coins, written every third step: a count the text already shows is not formatted again.</summary>
+    public void SetCommonCurrentCoin(double coin)
+    {
+        Text text = TextOf("Text - CommonCoin");
+        if (coin != _coinShown.Coin || !ReferenceEquals(text.Value, _coinShown.Text))
+        {
+            _coinShown = (coin, coin.ChangeNumberString());
+            text.SetTextNoneReplace(_coinShown.Text);
+        }
+    }
 
     public void SetCommonCurrentDia(double dia) => TextOf("Text - CommonDia").SetTextNoneReplace(dia.ChangeNumberString());
 

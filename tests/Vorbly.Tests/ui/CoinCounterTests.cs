@@ -77,4 +77,23 @@ public sealed class CoinCounterTests
 
         Assert.Equal(1, opened);
     }
+
+    [Fact]
+    public void ASteadyCountKeepsItsTextAndATextChangedElsewhereIsWrittenAgain()
+    {
+        using var game = new ScreenGame();
+        game.Data.Basic_CurrentCoin = 1234;
+        game.Enter(ZkMVCState.StateBattingWait);
+        TopUIView bar = game.View<TopUIView>();
+        game.Host.RunFrames(6);
+        Engine.UI.Text coins = bar.GetObject<Engine.UI.Text>("Text - CommonCoin")!;
+        string shown = coins.Value;
+
+        game.Host.RunFrames(30);
+        Assert.Same(shown, coins.Value);
+
+        coins.SetTextNoneReplace("elsewhere");
+        game.Host.RunFrames(6);
+        Assert.Equal(shown, coins.Value);
+    }
 }
