@@ -41,6 +41,7 @@ internal static class Program
             return 0;
         }
 
+        Application.ProductName = "Vorbly";
         Application.Configure(args);
         EngineLog.EchoToConsole = Application.HasFlag("--verbose");
         GameScenes.RegisterAll();

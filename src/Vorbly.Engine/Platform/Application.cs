@@ -18,8 +18,8 @@ public static class Application
     private static string? s_persistentDataPath;
     private static string? s_streamingAssetsPath;
 
-    /// <summary>The product's name; the player's data folder is named after it.</summary>
-    public static string ProductName { get; set; } = "Vorbly";
+    /// <summary>The product's name, set by the game (else the program's): the player's data folder is named after it.</summary>
+    public static string ProductName { get; set; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "Game";
 
     /// <summary>The application's version string.</summary>
     public static string Version { get; set; } =
@@ -59,7 +59,7 @@ public static class Application
 
     /// <summary>
     /// The player's writable folder: <c>--data-dir</c>, else <c>VORBLY_DATA_DIR</c>, else the user's local
-    /// application-data folder under "Vorbly". Created on first use.
+    /// application-data folder under <see cref="ProductName"/>. Created on first use.
     /// </summary>
     public static string PersistentDataPath
     {

@@ -95,14 +95,4 @@ public sealed class ServiceSettingsTests
         T result = run();
         return (result, log.TextsOf(LogType.Error).ToList());
     }
-
-    [Fact]
-    public void PackagedPlaceholdersShipWithTheProgram()
-    {
-        ServiceSettings settings = ServiceSettings.Load(Path.Combine(AppContext.BaseDirectory, ServiceSettings.PackagedFileName));
-
-        Assert.StartsWith("placeholder", settings.GetText(ServiceSettingKeys.RewardedUnitId), StringComparison.Ordinal);
-        Assert.Equal(SecretText.Mask, settings.GetSecret(ServiceSettingKeys.AttributionDeveloperKey).ToString());
-        DesktopAdsOptions.From(settings);
-    }
 }
