@@ -59,7 +59,6 @@ internal static class Instantiator
         SceneObject copy = SceneObject.CreateTemplate(source.Name);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
-        copy.IsStatic = source.IsStatic;
         if (!source.ActiveSelf)
         {
             copy.SetActive(false);

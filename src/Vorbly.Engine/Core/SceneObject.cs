@@ -59,12 +59,6 @@ public sealed class SceneObject : EngineObject
     /// <summary>Kept across scene loads.</summary>
     public bool SurvivesSceneLoad { get; set; }
 
-    /// <summary>
-    /// The object stays where it was placed: nothing moves, turns or scales it. A plain mark set while a scene is
-    /// built, so the renderer may merge the meshes of static objects; nothing checks or enforces it.
-    /// </summary>
-    public bool IsStatic { get; set; }
-
     /// <summary>The object's own switch; it runs only when its parents are active too.</summary>
     public bool ActiveSelf => _activeSelf;
 

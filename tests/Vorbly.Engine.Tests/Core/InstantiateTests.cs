@@ -14,7 +14,6 @@ public sealed class InstantiateTests
         SceneObject template = SceneObject.CreateTemplate("root");
         template.Transform.LocalPosition = new Vector3(1, 2, 3);
         SceneObject child = SceneObject.CreateTemplate("child");
-        child.IsStatic = true;
         child.Transform.SetParent(template.Transform, false);
         var childRecorder = (Recorder)child.AddComponent(new Recorder());
         var rootRecorder = (Recorder)template.AddComponent(new Recorder { Peer = childRecorder });
@@ -29,7 +28,6 @@ public sealed class InstantiateTests
         Assert.Same(outside, copyChild.Peer);
         Assert.NotSame(rootRecorder.Journal, copyRoot.Journal);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
-        Assert.Equal((false, true), (copy.IsStatic, copyChild.SceneObject.IsStatic));
         Assert.Contains("r.create", copyRoot.Journal);
         Assert.Empty(rootRecorder.Journal);
     }

@@ -144,10 +144,9 @@ public sealed class SampleTests : IDisposable
             Assert.Equal(0f, child.LocalEulerAngles.X, 2);
             float radius = new Vector2(child.LocalPosition.X, child.LocalPosition.Z).Length();
             Assert.InRange(radius, (10f * 0.1f) - 1e-3f, (10f * 0.9f) + 1e-3f);
-            Assert.True(child.SceneObject.IsStatic);
         }
 
-        Assert.True(generator.SceneObject.IsStatic);
+        Assert.Single(generator.SceneObject.GetComponents<StaticMeshBatch>());
     }
 
     [Fact]

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
+using Vorbly.Engine.Rendering;
 using Debug = Vorbly.Framework.Debug;
 
 namespace Vorbly.Proto;
 
-/// <summary>Scatters copies at random distances, sizes and turns over the ground, marked static, as the generator is.</summary>
+/// <summary>
+/// Scatters copies at random distances, sizes and turns over the ground, and marks the lot static: the copies
+/// hold still under the generator, so the window draws them as one merged mesh.
+/// </summary>
 public class ZkObjectRandomGenerator2 : ZkObjectGeneratorBase
 {
     public Vector2 _radialPercentageRange = new(0.1f, 0.9f);
@@ -19,13 +23,15 @@ public class ZkObjectRandomGenerator2 : ZkObjectGeneratorBase
         float a = Between(_rotPercentageRange);
         float b = Between(_rotPercentageRange);
         obj.LocalRotation = Rotations.Euler(new Vector3(0f, a * 360f, b * 360f));
-        obj.SceneObject.IsStatic = true;
     }
 
     protected override void Generated()
     {
         Debug.Log("Generated " + GroundCollider?.Bounds);
-        SceneObject.IsStatic = true;
+        if (SceneObject.GetComponent<StaticMeshBatch>() is null)
+        {
+            SceneObject.AddComponent<StaticMeshBatch>();
+        }
     }
 
     protected override ZkObjectGeneratorBase CreateSibling(SceneObject host) => host.AddComponent<ZkObjectRandomGenerator2>();
