@@ -15,6 +15,7 @@ public sealed class KillHarness
     private readonly string _folder;
     private readonly string _player;
     private readonly Random _random;
+    private int _verifiedLines;
 
     /// <param name="player">The path of Vorbly.KillPlay.dll.</param>
     public KillHarness(string folder, string player, int seed)
@@ -96,7 +97,7 @@ public sealed class KillHarness
         CoinState all = Ledger.Replay(lines);
         if (stored.Matches(all))
         {
-            outcome.Operations = lines.Count;
+            Verified(outcome, lines);
             Ledger.Rewrite(ledgerPath, lines);
             return;
         }
@@ -106,7 +107,7 @@ public sealed class KillHarness
             // The kill came between the note and the save: that operation never happened.
             outcome.CutShort++;
             lines.RemoveAt(lines.Count - 1);
-            outcome.Operations = lines.Count;
+            Verified(outcome, lines);
             Ledger.Rewrite(ledgerPath, lines);
             return;
         }
@@ -122,7 +123,14 @@ public sealed class KillHarness
         }
 
         outcome.Faults.Add($"kill {run + 1}: stored {stored}, the ledger says {all}");
-        Ledger.Rewrite(ledgerPath, lines);
+        Ledger.Rewrite(ledgerPath, [Ledger.State(stored)]);
+        _verifiedLines = 1;
+    }
+
+    private void Verified(KillOutcome outcome, List<string> lines)
+    {
+        outcome.Operations += lines.Count - _verifiedLines;
+        _verifiedLines = lines.Count;
     }
 
     // Opened the way the game opens it (locked, so a journal left by the kill is replayed without a

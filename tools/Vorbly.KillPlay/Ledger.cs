@@ -5,13 +5,17 @@ namespace Vorbly.KillPlay;
 /// <summary>
 /// What the player did to the coins, one line an operation, written before the game stores it: "credit C" (a
 /// swing's collected coins) or "buy TAB PRICE" (an upgrade). A kill can come between the line and the save, so
-/// the last line may not have happened; everything before it has.
+/// the last line may not have happened; everything before it has. A "state C P D B E" line sets the coins and
+/// the four levels outright (the harness writes it after a fault, so one fault is counted once).
 /// </summary>
 public static class Ledger
 {
     public const string FileName = "coin-ledger.txt";
 
     public static string Credit(double coins) => "credit " + coins.ToString("R", CultureInfo.InvariantCulture);
+
+    public static string State(CoinState state) => string.Create(CultureInfo.InvariantCulture,
+        $"state {state.Coins:R} {state.Power} {state.Destruct} {state.Bound} {state.Earn}");
 
     public static string Buy(int tab, double price) =>
         "buy " + tab.ToString(CultureInfo.InvariantCulture) + " " + price.ToString("R", CultureInfo.InvariantCulture);
@@ -35,6 +39,8 @@ public static class Ledger
         {
             "credit" => state with { Coins = state.Coins + double.Parse(parts[1], CultureInfo.InvariantCulture) },
             "buy" => state.Bought(int.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture)),
+            "state" => new CoinState(double.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture),
+                int.Parse(parts[3], CultureInfo.InvariantCulture), int.Parse(parts[4], CultureInfo.InvariantCulture), int.Parse(parts[5], CultureInfo.InvariantCulture)),
             _ => throw new FormatException($"\"{line}\" is not a ledger line"),
         };
     }

@@ -1,3 +1,4 @@
+using SQLitePCL;
 using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
@@ -13,13 +14,17 @@ namespace Vorbly.KillPlay;
 
 /// <summary>
 /// The real game, headless, on one data folder: it swings, collects the coins of each swing and buys upgrades
-/// at random, for ever, noting each operation in the ledger before the game stores it. Prints "ready" once the
+/// at random, for ever, noting each operation in the ledger before the game stores it. Its writes are slowed
+/// (see <see cref="SlowEveryWrite"/>) so that kills land inside them. Prints "ready" once the
 /// game waits for its first swing. Ads never fill and dialogs are never answered, so every payout is the plain
 /// one. Exits with 3 when the game stored something other than what was asked.
 /// </summary>
 internal static class PlayUntilKilled
 {
     public const string ReadyLine = "ready";
+
+    /// <summary>How long each change of the player's row is held up.</summary>
+    public const int WriteMilliseconds = 4;
 
     public static int Run(string folder, int seed)
     {
@@ -39,6 +44,7 @@ internal static class PlayUntilKilled
 
         ZkMVCModelSQLite data = manager.GetModel<ZkMVCModelSQLite>();
         data.Basic_Option_Guide_Shown = true;
+        SlowEveryWrite(data.UserData!.GetDB());
         using var ledger = new StreamWriter(new FileStream(Path.Combine(folder, Ledger.FileName), FileMode.Append, FileAccess.Write, FileShare.Read))
         {
             AutoFlush = true,
@@ -54,6 +60,20 @@ internal static class PlayUntilKilled
                 return 3;
             }
         }
+    }
+
+    /// <summary>
+    /// Each change to the player's row takes a few milliseconds more, on this connection only (a temporary
+    /// trigger), so that a kill at a random moment often lands inside a save rather than between saves.
+    /// </summary>
+    private static void SlowEveryWrite(sqlite3 db)
+    {
+        raw.sqlite3_create_function(db, "pause_ms", 1, null, static (ctx, _, args) =>
+        {
+            Thread.Sleep(raw.sqlite3_value_int(args[0]));
+            raw.sqlite3_result_int(ctx, 0);
+        });
+        raw.sqlite3_exec(db, $"CREATE TEMP TRIGGER slow_write AFTER UPDATE ON main.UserData BEGIN SELECT pause_ms({WriteMilliseconds}); END");
     }
 
     private sealed class Player(HeadlessHost host, ZkMVCManager manager, ZkMVCModelSQLite data, StreamWriter ledger, Random random)
