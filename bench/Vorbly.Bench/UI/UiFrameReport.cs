@@ -23,7 +23,7 @@ public sealed class UiFrameReport : IBenchReport
         using var host = new HeadlessHost();
         Canvas canvas = Canvas.CreateScreen("Canvas");
         ScrollRect scroll = UiFactory.ScrollView(canvas.RectTransform, "List", Vector2.Zero, new Vector2(680f, 1100f), Rows * 110f, Color.White);
-        Sprite icon = Sprites.Load(Sprites.IconCoin);
+        Sprite icon = Sprites.Load(Sprites.Circle);
         for (int i = 0; i < Rows; i++)
         {
             RectTransform row = UiFactory.Panel(scroll.Content!, "Row " + i, new Vector2(0f, -55f - (i * 110f)), new Vector2(620f, 100f), Color.Gray).RectTransform;

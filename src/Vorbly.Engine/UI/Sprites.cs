@@ -7,8 +7,8 @@ namespace Vorbly.Engine.UI;
 
 /// <summary>
 /// The one sprite registry: every sprite is a resource registered by path in <see cref="Resources"/>, built by
-/// code the first time it is loaded. The engine's own panels and icons live under "ui/"; the game adds its
-/// pictures with <see cref="Register"/>. A path that holds no sprite gives a visible checker and one warning.
+/// code the first time it is loaded. The engine's own panels and toolkit glyphs live under "ui/"; the game adds
+/// its pictures with <see cref="Register"/>. A path that holds no sprite gives a visible checker and one warning.
 /// </summary>
 public static class Sprites
 {
@@ -16,15 +16,9 @@ public static class Sprites
     public const string RoundedPanelSmall = "ui/rounded-panel-small";
     public const string Circle = "ui/circle";
     public const string Ring = "ui/ring";
-    public const string IconCoin = "ui/icon-coin";
-    public const string IconDiamond = "ui/icon-diamond";
-    public const string IconStar = "ui/icon-star";
-    public const string IconGear = "ui/icon-gear";
     public const string IconCheck = "ui/icon-check";
     public const string IconCross = "ui/icon-cross";
     public const string IconArrow = "ui/icon-arrow";
-    public const string IconLock = "ui/icon-lock";
-    public const string IconQuestion = "ui/icon-question";
 
     private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
     private static Sprite? s_missing;
@@ -35,18 +29,12 @@ public static class Sprites
         (RoundedPanelSmall, () => Panel(RoundedPanelSmall, 32, 8f)),
         (Circle, () => new SpritePainter(64, 64).Circle(new Vector2(32f), 31f, Color.White).ToSprite(Circle)),
         (Ring, () => new SpritePainter(64, 64).Ring(new Vector2(32f), 28f, 6f, Color.White).ToSprite(Ring)),
-        (IconCoin, BuildCoin),
-        (IconDiamond, BuildDiamond),
-        (IconStar, BuildStar),
-        (IconGear, BuildGear),
         (IconCheck, () => new SpritePainter(64, 64).Line(new(12f, 34f), new(26f, 18f), 9f, Color.White)
             .Line(new(26f, 18f), new(52f, 48f), 9f, Color.White).ToSprite(IconCheck)),
         (IconCross, () => new SpritePainter(64, 64).Line(new(14f, 14f), new(50f, 50f), 9f, Color.White)
             .Line(new(14f, 50f), new(50f, 14f), 9f, Color.White).ToSprite(IconCross)),
         (IconArrow, () => new SpritePainter(64, 64).Polygon([new(32f, 4f), new(60f, 34f), new(42f, 34f), new(42f, 60f),
             new(22f, 60f), new(22f, 34f), new(4f, 34f)], Color.White).ToSprite(IconArrow)),
-        (IconLock, BuildLock),
-        (IconQuestion, BuildQuestion),
     ];
 
     /// <summary>The picture shown for a sprite that is not there.</summary>
@@ -100,71 +88,6 @@ public static class Sprites
         float edge = size - 1f;
         return new SpritePainter(size, size).RoundedRect(new Vector2(1f), new Vector2(edge), radius, Color.White)
             .ToSprite(name, new Vector4(radius + 2f));
-    }
-
-    private static Sprite BuildCoin()
-    {
-        var gold = Color.FromBytes(255, 196, 40);
-        var dark = Color.FromBytes(214, 140, 16);
-        return new SpritePainter(64, 64).Circle(new Vector2(32f), 30f, dark).Circle(new Vector2(32f), 25f, gold)
-            .Ring(new Vector2(32f), 15f, 5f, dark).Fill(p => SpritePainter.SegmentDistance(p, new(32f, 22f), new(32f, 42f)) - 2.5f, dark)
-            .ToSprite(IconCoin);
-    }
-
-    private static Sprite BuildDiamond()
-    {
-        var light = Color.FromBytes(140, 230, 255);
-        var deep = Color.FromBytes(40, 150, 230);
-        return new SpritePainter(64, 64).Polygon([new(32f, 4f), new(60f, 40f), new(48f, 58f), new(16f, 58f), new(4f, 40f)], deep)
-            .Polygon([new(32f, 10f), new(50f, 40f), new(32f, 52f), new(14f, 40f)], light).ToSprite(IconDiamond);
-    }
-
-    private static Sprite BuildStar()
-    {
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = (MathF.PI / 2f) + (i * MathF.PI / 5f);
-            float r = i % 2 == 0 ? 30f : 13f;
-            points[i] = new Vector2(32f + (r * MathF.Cos(angle)), 31f + (r * MathF.Sin(angle)));
-        }
-
-        return new SpritePainter(64, 64).Polygon(points, Color.White).ToSprite(IconStar);
-    }
-
-    private static Sprite BuildGear()
-    {
-        var painter = new SpritePainter(64, 64);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            painter.Line(new Vector2(32f) + (dir * 18f), new Vector2(32f) + (dir * 27f), 9f, Color.White);
-        }
-
-        return painter.Ring(new Vector2(32f), 15f, 12f, Color.White).ToSprite(IconGear);
-    }
-
-    private static Sprite BuildLock() => new SpritePainter(64, 64)
-        .Ring(new Vector2(32f, 40f), 12f, 6f, Color.White)
-        .RoundedRect(new Vector2(12f, 6f), new Vector2(52f, 38f), 5f, Color.White)
-        .ToSprite(IconLock);
-
-    private static Sprite BuildQuestion()
-    {
-        var painter = new SpritePainter(64, 64);
-        var centre = new Vector2(32f, 40f);
-        // The hook of the mark: an arc from the upper left round to the right and down to the stem.
-        for (int i = 0; i < 9; i++)
-        {
-            float a0 = MathF.PI * (0.9f - (i * 0.17f));
-            float a1 = MathF.PI * (0.9f - ((i + 1) * 0.17f));
-            painter.Line(centre + (12f * new Vector2(MathF.Cos(a0), MathF.Sin(a0))),
-                centre + (12f * new Vector2(MathF.Cos(a1), MathF.Sin(a1))), 7f, Color.White);
-        }
-
-        return painter.Line(new Vector2(32f, 28f), new Vector2(32f, 20f), 7f, Color.White)
-            .Circle(new Vector2(32f, 9f), 4.5f, Color.White).ToSprite(IconQuestion);
     }
 
     private static Sprite BuildMissing()

@@ -19,6 +19,7 @@ public static class UiDemoScene
     public static void Build(Scene scene)
     {
         BatSprites.RegisterAll();
+        GameIcons.Register();
         Canvas canvas = Canvas.CreateScreen("Canvas - UiDemo");
         RectTransform root = canvas.RectTransform;
         UiDemoController demo = root.SceneObject.AddComponent<UiDemoController>();
@@ -35,14 +36,14 @@ public static class UiDemoScene
     private static void BuildTopBar(RectTransform root, UiDemoController demo)
     {
         RectTransform bar = UiFactory.Panel(root, "Panel - Top", new Vector2(0f, 566f), new Vector2(700f, 120f), s_navy).RectTransform;
-        UiFactory.Image(bar, "Image - Coin", new Vector2(-300f, 0f), new Vector2(64f), Color.White, Sprites.Load(Sprites.IconCoin));
+        UiFactory.Image(bar, "Image - Coin", new Vector2(-300f, 0f), new Vector2(64f), Color.White, Sprites.Load(GameIcons.Coin));
         demo.CoinText = UiFactory.Text(bar, "Text - CommonCoin", "0", new Vector2(-150f, 0f), new Vector2(220f, 60f), 40f, Color.White,
             TextAnchor.MiddleLeft);
-        UiFactory.Image(bar, "Image - Dia", new Vector2(40f, 0f), new Vector2(56f), Color.White, Sprites.Load(Sprites.IconDiamond));
+        UiFactory.Image(bar, "Image - Dia", new Vector2(40f, 0f), new Vector2(56f), Color.White, Sprites.Load(GameIcons.Diamond));
         UiFactory.Text(bar, "Text - CommonDia", "120", new Vector2(140f, 0f), new Vector2(140f, 60f), 40f, Color.White, TextAnchor.MiddleLeft);
         Button popup = UiFactory.Button(bar, "Button - Popup", string.Empty, new Vector2(295f, 0f), new Vector2(88f), Color.FromBytes(255, 184, 48));
         UiFactory.Image(popup.GetComponent<RectTransform>()!, "Image - Star", Vector2.Zero, new Vector2(56f), Color.White,
-            Sprites.Load(Sprites.IconStar)).RaycastTarget = false;
+            Sprites.Load(GameIcons.Star)).RaycastTarget = false;
         demo.PopupButton = popup;
     }
 
@@ -104,7 +105,7 @@ public static class UiDemoScene
         demo.PriceButton = UiFactory.Button(page, "Button - Price", string.Empty, new Vector2(200f, 0f), new Vector2(220f, 100f),
             Color.FromBytes(52, 132, 236));
         RectTransform price = demo.PriceButton.GetComponent<RectTransform>()!;
-        UiFactory.Image(price, "Image - Coin", new Vector2(-70f, 0f), new Vector2(44f), Color.White, Sprites.Load(Sprites.IconCoin)).RaycastTarget = false;
+        UiFactory.Image(price, "Image - Coin", new Vector2(-70f, 0f), new Vector2(44f), Color.White, Sprites.Load(GameIcons.Coin)).RaycastTarget = false;
         demo.PriceText = UiFactory.Text(price, "Text - ButtonPrice", "0", new Vector2(24f, 0f), new Vector2(140f, 60f), 36f, Color.White);
 
         var tabs = new Button[UiDemoController.TabNames.Length];
@@ -128,7 +129,7 @@ public static class UiDemoScene
             Sprites.Load(Sprites.Circle));
         glow.RaycastTarget = false;
         Image star = UiFactory.Image(panel, "Image - Star", new Vector2(0f, 50f), new Vector2(180f), Color.FromBytes(255, 190, 40),
-            Sprites.Load(Sprites.IconStar));
+            Sprites.Load(GameIcons.Star));
         star.RaycastTarget = false;
         UiFactory.Text(panel, "Text - Reward", "+500 coins", new Vector2(0f, -90f), new Vector2(480f, 60f), 40f, s_ink);
         demo.CollectButton = UiFactory.Button(panel, "Button - Collect", "Collect", new Vector2(-120f, -200f), new Vector2(220f, 96f),

@@ -47,7 +47,7 @@ internal static class BatListScreen
             RectTransform slot = box.GetComponent<RectTransform>()!;
             UiFactory.Image(slot, BatScrollView.Slot("Batitem - ", i), new Vector2(0f, 18f), new Vector2(104f), Color.White).RaycastTarget = false;
             // Shown only for a picture that cannot be loaded.
-            Icon(slot, BatScrollView.Slot("Icon - question - ", i), Sprites.IconQuestion, new Vector2(0f, 18f), 80f, InkSoft).SceneObject.SetActive(false);
+            Icon(slot, BatScrollView.Slot("Icon - question - ", i), GameIcons.Question, new Vector2(0f, 18f), 80f, InkSoft).SceneObject.SetActive(false);
             Label(slot, BatScrollView.Slot("Text - Item name - ", i), "???", new Vector2(0f, -56f), new Vector2(SlotWidth - 8f, 40f), 18f, Ink);
             Icon(slot, BatScrollView.Slot("Image - check - ", i), Sprites.IconCheck, new Vector2(48f, 60f), 40f, Green);
         }

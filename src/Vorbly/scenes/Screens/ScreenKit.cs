@@ -74,7 +74,7 @@ internal static class ScreenKit
     public static Text CoinAmount(RectTransform parent, string textName, string template, Vector2 at, float iconSize, float fontSize, Color color)
     {
         Text text = Label(parent, textName, template, at, new Vector2(fontSize * 6f, fontSize * 1.4f), fontSize, color, TextAnchor.MiddleLeft);
-        Image icon = Icon(parent, textName + " - Coin", Sprites.IconCoin, at, iconSize, Color.White);
+        Image icon = Icon(parent, textName + " - Coin", GameIcons.Coin, at, iconSize, Color.White);
         text.SceneObject.AddComponent<IconBesideText>().Bind(icon.RectTransform);
         return text;
     }

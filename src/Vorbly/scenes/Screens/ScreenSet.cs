@@ -48,6 +48,7 @@ internal sealed class ScreenSet
     public static ScreenSet Build()
     {
         BatSprites.RegisterAll();
+        GameIcons.Register();
         ScreenUIView screen = ScreenOverlay.Build();
         Canvas game = Canvas.CreateScreen("Canvas - GameUI", sortingOrder: 1);
         (TopUIView bar, TopUIScrollView gauge, RectTransform batList) = TopBarScreen.Build(game.RectTransform);

@@ -22,8 +22,8 @@ internal static class TopBarScreen
 
         RectTransform common = UiFactory.Panel(root, "Panel - Common", new Vector2(0f, 520f), new Vector2(700f, 220f), Navy).RectTransform;
         common.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        Counter(common, "Image - CommonCoin", "Text - CommonCoin", Sprites.IconCoin, new Vector2(-170f, 62f), 300f);
-        Counter(common, "Image - CommonDia", "Text - CommonDia", Sprites.IconDiamond, new Vector2(130f, 62f), 200f);
+        Counter(common, "Image - CommonCoin", "Text - CommonCoin", GameIcons.Coin, new Vector2(-170f, 62f), 300f);
+        Counter(common, "Image - CommonDia", "Text - CommonDia", GameIcons.Diamond, new Vector2(130f, 62f), 200f);
         Label(common, "Text - CommonReachDesc", "Next level at {0} m", new Vector2(-90f, 4f), new Vector2(480f, 36f), 26f, Color.White,
             TextAnchor.MiddleLeft);
         Label(common, "Text - BestRank - levelup", "Level up: x{0} coins", new Vector2(200f, 4f), new Vector2(260f, 36f), 22f, Gold,
@@ -31,14 +31,14 @@ internal static class TopBarScreen
         TopUIScrollView gauge = BuildGauge(common);
 
         RectTransform menu = Group(root, "Menu", new Vector2(0f, 360f), new Vector2(700f, 100f));
-        TabButton(menu, "Mission", Sprites.IconStar, -240f);
+        TabButton(menu, "Mission", GameIcons.Star, -240f);
         Button batMenu = TabButton(menu, "Item", BatSprites.Folder + BatSprites.FileNames[0], 0f);
         RectTransform batRect = batMenu.GetComponent<RectTransform>()!;
         Icon(batRect, "Button - decoleft", Sprites.IconArrow, new Vector2(-62f, 0f), 26f, Color.White).RectTransform.LocalRotationZ = -90f;
         Icon(batRect, "Button - decoright", Sprites.IconArrow, new Vector2(62f, 0f), 26f, Color.White).RectTransform.LocalRotationZ = 90f;
-        TabButton(menu, "Shop", Sprites.IconDiamond, 240f);
+        TabButton(menu, "Shop", GameIcons.Diamond, 240f);
         Button option = UiFactory.Button(root, "Button - Option", string.Empty, new Vector2(318f, 600f), new Vector2(64f), Navy);
-        Icon(option.GetComponent<RectTransform>()!, "Image - Option", Sprites.IconGear, Vector2.Zero, 44f, Color.White);
+        Icon(option.GetComponent<RectTransform>()!, "Image - Option", GameIcons.Gear, Vector2.Zero, 44f, Color.White);
         RectTransform game = Group(root, "Game", new Vector2(0f, 360f), new Vector2(700f, 60f));
         game.SceneObject.SetActive(false);
 
