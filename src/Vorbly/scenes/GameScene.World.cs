@@ -18,6 +18,13 @@ public static partial class GameScene
 
     private const float CameraFarClip = 50f;
 
+    /// <summary>
+    /// How far ahead of the camera the clouds float, near the far clip, and their middle height: there the
+    /// batting view shows sky over the skyline, just under the top bar.
+    /// </summary>
+    private const float CloudDistance = 40f;
+    private const float CloudHeight = 2.3f;
+
     private static readonly Color s_sky = Color.FromBytes(170, 220, 255);
 
     /// <summary>The start plaza, then the city from sparse to dense, with a park half-way.</summary>
@@ -108,17 +115,22 @@ public static partial class GameScene
         return walls;
     }
 
-    /// <summary>The clouds are placed in a box that rides with the camera, high and ahead.</summary>
+    /// <summary>
+    /// The clouds are placed in a box that rides with the camera, far ahead and low, in the band of sky the
+    /// camera sees between the skyline and the top bar.
+    /// </summary>
     private static AirObjectView BuildSky(SceneObject root, Transform camera)
     {
         AirObjectView sky = Attach<AirObjectView>(root, "AirObjectView");
+        // The box stands ahead of the camera, so that the clouds scattered round it at each new swing are in view.
         var box = new SceneObject("CloudBox");
         box.Transform.SetParent(camera, false);
+        box.Transform.LocalPosition = new Vector3(0f, 0f, CloudDistance);
         BoxCollider volume = box.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Enabled = false;
-        volume.Center = new Vector3(0f, 6f, 25f);
-        volume.Size = new Vector3(50f, 2f, 40f);
+        volume.Center = new Vector3(0f, CloudHeight, 0f);
+        volume.Size = new Vector3(18f, 0.6f, 16f);
         sky._box = volume;
         sky._tracker = camera;
         sky._cloud = [WorldClouds.Puffy(3), WorldClouds.Puffy(4), WorldClouds.Puffy(5)];

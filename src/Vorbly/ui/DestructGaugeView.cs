@@ -162,6 +162,9 @@ public class DestructGaugeView : ZkMVCView
         SetGameCurrentDestruct((int)_currentDesturct);
     }
 
+    /// <summary>The camera distance at which the card shows at its authored size.</summary>
+    public const float AuthoredSizeDistance = 2f;
+
     protected override void OnFrame()
     {
         if (_mvcManager?.CurrentState != ZkMVCState.StateFlying || _trans is null)
@@ -178,7 +181,10 @@ public class DestructGaugeView : ZkMVCView
 
         if (_targetTracking is not null)
         {
+            // The card keeps its size on screen however far the camera is from the ball, from the climb to the roll.
             _trans.LookAt(_targetTracking.Position);
+            float distance = Vector3.Distance(_trans.Position, _targetTracking.Position);
+            _trans.LocalScale = new Vector3(distance / AuthoredSizeDistance);
         }
 
         float current = _currentGauge!.FillAmount;

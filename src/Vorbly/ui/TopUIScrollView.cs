@@ -24,7 +24,11 @@ public class TopUIScrollView : ZkMVCView
         gauge.Position = gaugeAt;
     }
 
-    public void SetCurrentPos(double pos, float percentage) => Place("Text - StartLocation", "Image - StartLocation - BG", pos, percentage);
+    public void SetCurrentPos(double pos, float percentage)
+    {
+        Place("Text - StartLocation", "Image - StartLocation - BG", pos, percentage);
+        KeepLiveLabelClear();
+    }
 
     public void SetBestPos(double pos, float percentage) => Place("Text - BestRank", "Image - BestRank - BG", pos, percentage);
 
@@ -37,6 +41,26 @@ public class TopUIScrollView : ZkMVCView
         else if (change == ZkMVCState.StateBattingWait && _mvcManager?.IsSimulationMode == true && SceneObject.ActiveSelf)
         {
             SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The next level's distance at the gauge's end gives way while the live distance passes over it.</summary>
+    private void KeepLiveLabelClear()
+    {
+        if (GetObject<Text>("Text - CommonReachPos") is not { } reach)
+        {
+            return;
+        }
+
+        RectTransform live = GetObject<RectTransform>("Text - StartLocation")!;
+        RectTransform marker = GetObject<RectTransform>("Image - StartLocation - BG")!;
+        RectTransform reachRect = reach.RectTransform;
+        float liveRight = marker.LocalPosition.X + (live.Width * 0.5f);
+        float reachLeft = reachRect.LocalPosition.X - (reachRect.Width * 0.5f);
+        bool clear = liveRight < reachLeft;
+        if (reach.Enabled != clear)
+        {
+            reach.Enabled = clear;
         }
     }
 

@@ -11,9 +11,12 @@ namespace Vorbly.Scenes.Screens;
 /// <summary>The end of a swing: the distance panel and the burst at the ball, and the reward popup.</summary>
 internal static class ResultScreens
 {
-    /// <summary>How far above the resting ball the distance floats (metres), and its letters' size.</summary>
-    public const float PanelLift = 0.6f;
-    public const float CharacterSize = 0.02f;
+    /// <summary>
+    /// How far above the resting ball the distance floats (metres), and its letters' size: the ball is 0.06
+    /// across and the camera rests about 0.4 behind it, so lines a quarter of a ball high read well just over it.
+    /// </summary>
+    public const float PanelLift = 0.09f;
+    public const float CharacterSize = 0.0025f;
 
     /// <summary>The game's own store page for the review prompt.</summary>
     public const string StorePage = "market://details?id=com.vorbly.game";

@@ -12,6 +12,10 @@ internal static class TopBarScreen
 {
     public const float GaugeWidth = 560f;
 
+    /// <summary>Wide enough for "999999 m"; the live label and the next level's label give way by these widths.</summary>
+    private const float MarkerLabelWidth = 110f;
+    private const float ReachLabelWidth = 100f;
+
     /// <summary>Where the bat list rests, off to the right, until the level-up screen slides it in.</summary>
     public static readonly Vector3 BatListRest = new(760f, 0f, 0f);
 
@@ -81,7 +85,7 @@ internal static class TopBarScreen
         view.path.Add(Group(root, "Path - End", new Vector2(GaugeWidth * 0.5f, -62f), Vector2.Zero).Transform);
         Marker(root, "Image - BestRank - BG", "Text - BestRank", "Best {0} m", Gold, -28f);
         Marker(root, "Image - StartLocation - BG", "Text - StartLocation", "{0} m", Color.White, 28f);
-        Label(root, "Text - CommonReachPos", "{0} m", new Vector2((GaugeWidth * 0.5f) - 40f, -32f), new Vector2(160f, 28f), 22f, Sky,
+        Label(root, "Text - CommonReachPos", "{0} m", new Vector2((GaugeWidth * 0.5f) - 45f, -32f), new Vector2(ReachLabelWidth, 28f), 22f, Sky,
             TextAnchor.MiddleRight);
         return view;
     }
@@ -90,6 +94,6 @@ internal static class TopBarScreen
     {
         RectTransform marker = Group(root, bgName, new Vector2(-GaugeWidth * 0.5f, -62f), new Vector2(4f, 34f));
         marker.SceneObject.AddComponent<Image>().Color = color;
-        Label(marker, textName, template, new Vector2(0f, lift), new Vector2(180f, 26f), 20f, color);
+        Label(marker, textName, template, new Vector2(0f, lift), new Vector2(MarkerLabelWidth, 26f), 20f, color);
     }
 }
