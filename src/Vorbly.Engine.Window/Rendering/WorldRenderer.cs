@@ -32,6 +32,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
     private readonly MeshBatcher _batcher = new();
     private readonly List<(MeshRenderer Renderer, Mesh Gpu, Matrix4x4 World)> _blended = new();
     private readonly WorldTextDrawer _texts = new();
+    private readonly ParticleSprites _particleSprites = new();
     private readonly List<Vector3> _points = new();
     private readonly List<DebugLine> _debugLines = new();
     private ViewFrustum _frustum;
@@ -90,6 +91,7 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         _batcher.Dispose();
         _shader.Dispose();
         _texts.Dispose();
+        _particleSprites.Dispose();
     }
 
     private static unsafe RgbImage ReadPixels(Texture2D texture)
@@ -346,7 +348,10 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
             }
 
             bool cubes = system.RenderMode == ParticleRenderMode.Cube;
+            uint texture = system.RenderMode == ParticleRenderMode.Star ? _particleSprites.Star : _particleSprites.Dot;
             Rlgl.Begin(Triangles);
+            // After Begin: a change of draw mode resets the batch's texture to the default one.
+            Rlgl.SetTexture(cubes ? Rlgl.GetTextureIdDefault() : texture);
             foreach (ref readonly Particle particle in system.Particles)
             {
                 Vector3 centre = system.WorldPosition(particle);
@@ -358,12 +363,32 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
                 }
                 else
                 {
-                    Quad(centre, _viewRight * half, _viewUp * half, color);
+                    Sprite(centre, _viewRight * half, _viewUp * half, color);
                 }
             }
 
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
+    }
+
+    /// <summary>A camera-facing quad showing the whole particle picture.</summary>
+    private static void Sprite(Vector3 centre, Vector3 u, Vector3 v, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        TexturedVertex(centre - u - v, 0f, 1f);
+        TexturedVertex(centre + u - v, 1f, 1f);
+        TexturedVertex(centre + u + v, 1f, 0f);
+        TexturedVertex(centre - u - v, 0f, 1f);
+        TexturedVertex(centre + u + v, 1f, 0f);
+        TexturedVertex(centre - u + v, 0f, 0f);
+    }
+
+    private static void TexturedVertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static void Cube(Vector3 centre, float half, Raylib_cs.Color color)

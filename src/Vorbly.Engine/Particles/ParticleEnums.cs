@@ -36,11 +36,14 @@ public enum ParticleShapeType
 /// <summary>How the window draws a particle.</summary>
 public enum ParticleRenderMode
 {
-    /// <summary>A square that faces the camera.</summary>
+    /// <summary>A soft round dot that faces the camera.</summary>
     Billboard,
 
     /// <summary>A small cube.</summary>
     Cube,
+
+    /// <summary>A five-pointed star with a soft glow, facing the camera.</summary>
+    Star,
 }
 
 /// <summary>What stopping does to particles already alive.</summary>

@@ -17,6 +17,9 @@ internal static class BatterBuilder
     private static readonly Color s_arrow = Color.FromBytes(255, 210, 60);
     private static readonly Color s_body = Color.FromBytes(70, 110, 220);
     private static readonly Color s_skin = Color.FromBytes(250, 205, 170);
+    private static readonly Color s_trousers = Color.FromBytes(236, 236, 242);
+    private static readonly Color s_belt = Color.FromBytes(40, 44, 60);
+    private static readonly Color s_cap = Color.FromBytes(220, 60, 60);
     private static readonly Color s_pitch = Color.FromBytes(255, 255, 250);
     private static readonly Color s_hit = Color.FromBytes(255, 240, 150);
     private static readonly Color s_perfect = Color.FromBytes(120, 230, 255);
@@ -56,12 +59,12 @@ internal static class BatterBuilder
             Point(obj, "RangeZ0", new Vector3(0f, 0f, min.Z)), Point(obj, "RangeZ1", new Vector3(0f, 0f, max.Z)),
         ];
 
-        Effect(obj, "BallHit_Effect", s_hit, 24);
-        Effect(obj, "BallHit_Perfect", s_perfect, 48);
-        Effect(obj, "Pfx_ElectricityBall", s_perfect, 16);
-        Effect(obj, "Pfx3_ResurrectionLight_Circle", s_levelUp, 32);
-        Effect(obj, "Pfx_Explosion_B_Smoke+Text", s_levelUp, 64);
-        Effect(obj, "Pfx3_Hit_Light_C_Air", s_hit, 20);
+        Effect(obj, "BallHit_Effect", s_hit, 24, ParticleRenderMode.Billboard);
+        Effect(obj, "BallHit_Perfect", s_perfect, 48, ParticleRenderMode.Star);
+        Effect(obj, "Pfx_ElectricityBall", s_perfect, 16, ParticleRenderMode.Billboard);
+        Effect(obj, "Pfx3_ResurrectionLight_Circle", s_levelUp, 32, ParticleRenderMode.Star);
+        Effect(obj, "Pfx_Explosion_B_Smoke+Text", s_levelUp, 64, ParticleRenderMode.Star);
+        Effect(obj, "Pfx3_Hit_Light_C_Air", s_hit, 20, ParticleRenderMode.Billboard);
         LevelUpSet(obj);
 
         view.m_nSupportDepth = 8;
@@ -104,14 +107,16 @@ internal static class BatterBuilder
         batter.Transform.SetParent(parent.Transform, false);
         batter.Transform.LocalPosition = FlightTuning.BatterOffset;
         float h = FlightTuning.BatterHeight;
-        SceneObject body = Primitives.Create(PrimitiveType.Box, "BatterBody", s_body);
-        body.Transform.SetParent(batter.Transform, false);
-        body.Transform.LocalScale = new Vector3(h * 0.35f, h * 0.6f, h * 0.25f);
-        body.Transform.LocalPosition = new Vector3(0f, h * 0.45f, 0f);
-        SceneObject head = Primitives.Create(PrimitiveType.Sphere, "BatterHead", s_skin);
-        head.Transform.SetParent(batter.Transform, false);
-        head.Transform.LocalScale = new Vector3(h * 0.25f);
-        head.Transform.LocalPosition = new Vector3(0f, h * 0.88f, 0f);
+        // A batter a player reads at a glance: legs, a shirt with a belt, a head under a cap with its brim
+        // towards the pitcher; the arms below swing with the bat.
+        Part(batter, "BatterLegLeft", PrimitiveType.Capsule, s_trousers, new Vector3(-0.075f, 0.2f, 0f) * h, new Vector3(0.11f, 0.2f, 0.11f) * h);
+        Part(batter, "BatterLegRight", PrimitiveType.Capsule, s_trousers, new Vector3(0.075f, 0.2f, 0f) * h, new Vector3(0.11f, 0.2f, 0.11f) * h);
+        Part(batter, "BatterBody", PrimitiveType.Box, s_body, new Vector3(0f, 0.58f, 0f) * h, new Vector3(0.32f, 0.3f, 0.2f) * h);
+        Part(batter, "BatterBelt", PrimitiveType.Box, s_belt, new Vector3(0f, 0.43f, 0f) * h, new Vector3(0.33f, 0.04f, 0.21f) * h);
+        Part(batter, "BatterNumber", PrimitiveType.Box, Color.White, new Vector3(0f, 0.6f, -0.101f) * h, new Vector3(0.12f, 0.12f, 0.004f) * h);
+        Part(batter, "BatterHead", PrimitiveType.Sphere, s_skin, new Vector3(0f, 0.86f, 0f) * h, new Vector3(0.22f) * h);
+        Part(batter, "BatterCap", PrimitiveType.Sphere, s_cap, new Vector3(0f, 0.915f, 0f) * h, new Vector3(0.235f, 0.13f, 0.235f) * h);
+        Part(batter, "BatterBrim", PrimitiveType.Box, s_cap, new Vector3(0f, 0.9f, 0.12f) * h, new Vector3(0.15f, 0.02f, 0.1f) * h);
 
         var armature = new SceneObject("Armature");
         armature.Transform.SetParent(batter.Transform, false);
@@ -121,12 +126,27 @@ internal static class BatterBuilder
         var hand = new SceneObject("RightArm");
         hand.Transform.SetParent(arm.Transform, false);
         hand.Transform.LocalPosition = new Vector3(0f, 0f, h * 0.2f);
+        // Both arms reach from the shoulders to the hands that hold the bat.
+        Quaternion forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+        Part(arm, "BatterArmLeft", PrimitiveType.Capsule, s_body, new Vector3(-0.07f, 0f, 0.1f) * h, new Vector3(0.075f, 0.11f, 0.075f) * h, forward);
+        Part(arm, "BatterArmRight", PrimitiveType.Capsule, s_body, new Vector3(0.07f, 0f, 0.1f) * h, new Vector3(0.075f, 0.11f, 0.075f) * h, forward);
+        Part(arm, "BatterHands", PrimitiveType.Sphere, s_skin, new Vector3(0f, 0f, 0.2f) * h, new Vector3(0.09f) * h);
 
         var clip = new AnimationClip(BattingStartView.SwingClip) { WrapMode = AnimationWrapMode.Once };
         clip.SetRotation("Arm", (0f, new Vector3(0f, 0f, 0f)), (FlightTuning.SwingSeconds, new Vector3(0f, 0f, -160f)));
         Animation swing = armature.AddComponent<Animation>();
         swing.Clip = clip;
         return (swing, hand.Transform);
+    }
+
+    private static void Part(SceneObject parent, string name, PrimitiveType shape, Color color, Vector3 position, Vector3 scale,
+        Quaternion? rotation = null)
+    {
+        SceneObject part = Primitives.Create(shape, name, color);
+        part.Transform.SetParent(parent.Transform, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.Transform.LocalRotation = rotation ?? Quaternion.Identity;
     }
 
     private static Transform Point(SceneObject parent, string name, Vector3 localPosition)
@@ -137,21 +157,27 @@ internal static class BatterBuilder
         return obj.Transform;
     }
 
-    private static void Effect(SceneObject parent, string name, Color color, int burst)
+    /// <summary>A one-shot burst of small soft particles (stars for the level and the perfect hit) that fade out.</summary>
+    private static void Effect(SceneObject parent, string name, Color color, int burst, ParticleRenderMode look)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent.Transform, false);
         ParticleSystem particles = obj.AddComponent<ParticleSystem>();
         particles.Main.Loop = false;
         particles.Main.Duration = 0.6f;
-        particles.Main.StartLifetime = 0.5f;
-        particles.Main.StartSpeed = 0.4f;
-        particles.Main.StartSize = 0.02f;
+        particles.Main.StartLifetime = new MinMaxCurve(0.35f, 0.6f);
+        particles.Main.StartSpeed = new MinMaxCurve(0.2f, 0.45f);
+        particles.Main.StartSize = look == ParticleRenderMode.Star ? new MinMaxCurve(0.007f, 0.014f) : new MinMaxCurve(0.004f, 0.009f);
         particles.Main.StartColor = color;
         particles.Emission.RateOverTime = 0f;
         particles.Emission.SetBursts(new ParticleBurst(0f, burst));
         particles.Shape.ShapeType = ParticleShapeType.Sphere;
         particles.Shape.Radius = 0.01f;
+        particles.RenderMode = look;
+        particles.ColorOverLifetime.Enabled = true;
+        particles.ColorOverLifetime.Color.SetKeys(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.6f), new GradientAlphaKey(0f, 1f)]);
         obj.SetActive(false);
     }
 

@@ -35,8 +35,8 @@ internal static class ResultScreens
     {
         var root = new SceneObject("ResultEffectView");
         ResultEffectView view = root.AddComponent<ResultEffectView>();
-        Burst(root, "Effect - Confetti", Gold);
-        Burst(root, "Effect - Sparks", Sky);
+        Burst(root, "Effect - Confetti", Gold, ParticleRenderMode.Star);
+        Burst(root, "Effect - Sparks", Sky, ParticleRenderMode.Billboard);
         return view;
     }
 
@@ -81,7 +81,7 @@ internal static class ResultScreens
         panel.SetActive(false);
     }
 
-    private static void Burst(SceneObject root, string name, Color color)
+    private static void Burst(SceneObject root, string name, Color color, ParticleRenderMode look)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(root.Transform, false);
@@ -90,7 +90,7 @@ internal static class ResultScreens
         burst.Main.Duration = 1f;
         burst.Main.StartLifetime = new MinMaxCurve(0.6f, 1.2f);
         burst.Main.StartSpeed = new MinMaxCurve(1.5f, 3.5f);
-        burst.Main.StartSize = new MinMaxCurve(0.05f, 0.12f);
+        burst.Main.StartSize = new MinMaxCurve(0.02f, 0.045f);
         burst.Main.StartColor = color;
         burst.Main.GravityModifier = 0.6f;
         burst.Main.MaxParticles = 60;
@@ -98,6 +98,6 @@ internal static class ResultScreens
         burst.Emission.SetBursts(new ParticleBurst(0f, 30));
         burst.Shape.ShapeType = ParticleShapeType.Sphere;
         burst.Shape.Radius = 0.1f;
-        burst.RenderMode = ParticleRenderMode.Cube;
+        burst.RenderMode = look;
     }
 }

@@ -17,13 +17,15 @@ public static class WorldEffects
 {
     public static void Register()
     {
-        WorldTemplates.Add(ZkResourceTag.ParticleBlue, () => Burst("ParticleBlue", 40, 0.8f, Color.FromBytes(120, 200, 255)));
-        WorldTemplates.Add(ZkResourceTag.DestructBuildingParticle, () => Burst("DestructBuildingParticle", 24, 1f, Color.FromBytes(250, 240, 225)));
+        WorldTemplates.Add(ZkResourceTag.ParticleBlue, () => Burst("ParticleBlue", 40, 0.8f, Color.FromBytes(120, 200, 255), ParticleRenderMode.Billboard));
+        WorldTemplates.Add(ZkResourceTag.DestructBuildingParticle,
+            () => Burst("DestructBuildingParticle", 24, 1f, Color.FromBytes(250, 240, 225), ParticleRenderMode.Cube));
         WorldTemplates.Add(ZkResourceTag.Effect_BallBound, BallBound);
     }
 
     /// <summary>A one-shot burst of cubes thrown forward and falling; colour keys 0 and 1 are retinted per hit.</summary>
-    private static SceneObject Burst(string name, int count, float duration, Color color)
+    /// <summary>Debris (small cubes) or sparks (soft dots), sized against the ball and the houses.</summary>
+    private static SceneObject Burst(string name, int count, float duration, Color color, ParticleRenderMode look)
     {
         SceneObject root = SceneObject.CreateTemplate(name);
         ParticleSystem burst = root.AddComponent<ParticleSystem>();
@@ -32,7 +34,7 @@ public static class WorldEffects
         burst.Main.Duration = duration;
         burst.Main.StartLifetime = new MinMaxCurve(0.4f, duration);
         burst.Main.StartSpeed = new MinMaxCurve(0.6f, 1.6f);
-        burst.Main.StartSize = new MinMaxCurve(0.02f, 0.06f);
+        burst.Main.StartSize = look == ParticleRenderMode.Cube ? new MinMaxCurve(0.012f, 0.03f) : new MinMaxCurve(0.008f, 0.02f);
         burst.Main.GravityModifier = 1f;
         burst.Main.SimulationSpace = ParticleSimulationSpace.World;
         burst.Main.MaxParticles = count * 2;
@@ -40,7 +42,7 @@ public static class WorldEffects
         burst.Emission.SetBursts(new ParticleBurst(0f, count));
         burst.Shape.ShapeType = ParticleShapeType.Sphere;
         burst.Shape.Radius = 0.1f;
-        burst.RenderMode = ParticleRenderMode.Cube;
+        burst.RenderMode = look;
         burst.VelocityOverLifetime.Enabled = true;
         burst.VelocityOverLifetime.Space = ParticleSimulationSpace.Local;
         burst.ColorOverLifetime.Enabled = true;

@@ -75,6 +75,7 @@ public static class WorldModules
         var random = new Random(1000 + seed);
         (SceneObject root, GroundRoot ground) = Module(name, s_ground);
         Decoration(root, PrimitiveType.Box, "CrossStreet", s_street, new Vector3(0f, 0.005f, Length * 0.5f), new Vector3(Width, 0.01f, 0.7f));
+        WorldDetail.StreetDashes(root, Width, Length * 0.5f);
         float fullness = 0.55f + (0.025f * seed);
         float tallness = 0.6f + (0.07f * seed);
         Row(root, ground, random, Length * 0.25f, fullness, tallness);
@@ -187,11 +188,11 @@ public static class WorldModules
 
             // Now and then two neighbours are one complex and come down together.
             group = group is null && random.NextSingle() < 0.3f ? NewGroup(root) : null;
-            Building(root, ground, zone, group, random, at, size);
+            Building(root, ground, zone, group, random, at, size, windows: true);
             if (group is not null && (lot + 1) % LotsPerZone != 0 && lot + 1 < LotsPerRow)
             {
                 lot++;
-                Building(root, ground, zone, group, random, at + new Vector3(LotWidth, 0f, 0f), size with { Y = height * 0.7f });
+                Building(root, ground, zone, group, random, at + new Vector3(LotWidth, 0f, 0f), size with { Y = height * 0.7f }, windows: true);
                 group = null;
             }
         }
@@ -243,7 +244,8 @@ public static class WorldModules
     /// so that the block that empties the budget adds little beyond it): a trigger to smash through while budget
     /// lasts, a solid box to bounce off otherwise, and a white roof.
     /// </summary>
-    private static void Building(SceneObject root, GroundRoot ground, DynamicMapColliderControl zone, DestroyableGroup? group, Random random, Vector3 at, Vector3 size)
+    private static void Building(SceneObject root, GroundRoot ground, DynamicMapColliderControl zone, DestroyableGroup? group, Random random, Vector3 at, Vector3 size,
+        bool windows = false)
     {
         Color color = CityPalette.Block(random);
         SceneObject obj = Primitives.CreateTemplate(PrimitiveType.Box, "Building", color);
@@ -266,6 +268,10 @@ public static class WorldModules
         roof.Transform.SetParent(obj.Transform, false);
         roof.Transform.LocalScale = new Vector3(0.86f, 0.02f / size.Y, 0.86f);
         roof.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        if (windows)
+        {
+            WorldDetail.Facade(obj, size);
+        }
 
         DestroyableObject building = obj.AddComponent<DestroyableObject>();
         building._destoryValue = MathF.Round(size.X * size.Z * ValuePerArea);
