@@ -71,10 +71,11 @@ public sealed class SwingBatchReport : IBenchReport
         physics = PhysicsWorld.StepTimes - physics;
         double stepMs = physics.StepTicks * 1000.0 / Stopwatch.Frequency;
         double solverMs = physics.SolverTicks * 1000.0 / Stopwatch.Frequency;
+        double callbackMs = physics.CallbackTicks * 1000.0 / Stopwatch.Frequency;
         output.WriteLine(FormattableString.Invariant(
             $"{title}: {swings} swings{(finished ? "" : " (not finished)")} in {seconds:0.00} s: {swings / seconds:0.0} swings/s, CPU {cpuMs / swings:0.0} ms per swing (wall {seconds * 1000.0 / swings:0.0} ms)"));
         output.WriteLine(FormattableString.Invariant(
-            $"  physics per swing: engine step {stepMs / swings:0.00} ms, solver inside it {solverMs / swings:0.00} ms, ratio {stepMs / solverMs:0.00} ({physics.Steps / swings} steps per swing)"));
+            $"  physics per swing: engine step {stepMs / swings:0.00} ms, of which the solver {solverMs / swings:0.00} ms and the game's callbacks {callbackMs / swings:0.00} ms; engine step over solver {stepMs / solverMs:0.00}, without the callbacks {(stepMs - callbackMs) / solverMs:0.00} ({physics.Steps / swings} steps per swing)"));
         output.WriteLine(FormattableString.Invariant(
             $"  collections: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; heap after {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB"));
     }

@@ -73,13 +73,16 @@ internal sealed class ImpactSweep
         JVector travel = Velocity(body, GravityTime(lastSlice, remaining)) * remaining;
         shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox start);
         shape.CalculateBoundingBox(body.Orientation, body.Position + travel, out JBoundingBox end);
+        JBoundingBox path = JBoundingBox.CreateMerged(start, end);
         _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, JBoundingBox.CreateMerged(start, end));
+        _world.DynamicTree.Query(_candidates, path);
 
         float first = remaining;
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
-            if (proxy is not RigidBodyShape other || ReferenceEquals(other.RigidBody, body) || !_filter.Filter(shape, other)
+            // The tree's boxes are grown for movement; a shape whose own box misses the path cannot be hit.
+            if (proxy is not RigidBodyShape other || JBoundingBox.Disjoint(path, other.WorldBoundingBox)
+                || ReferenceEquals(other.RigidBody, body) || !_filter.Filter(shape, other)
                 || _colliderOfShape(other.ShapeId) is null
                 || !Hit(shape, other, remaining, GravityTime(lastSlice, remaining), out JVector closing, out JVector normal, out float lambda))
             {

@@ -47,9 +47,13 @@ internal sealed class OverlapTracker
             GetBox(mover, out JBoundingBox box);
             _candidates.Clear();
             _world.DynamicTree.Query(_candidates, box);
-            foreach (IDynamicTreeProxy proxy in _candidates)
+            for (int c = 0; c < _candidates.Count; c++)
             {
-                if (proxy is RigidBodyShape shape && _colliderOfShape(shape.ShapeId) is { Owner: null } other)
+                // The tree's boxes are grown for movement: candidates out of reach of the mover's own box, which
+                // spans its path through the slice, need no shape test.
+                IDynamicTreeProxy proxy = _candidates[c];
+                if (proxy is RigidBodyShape shape && !JBoundingBox.Disjoint(box, shape.WorldBoundingBox)
+                    && _colliderOfShape(shape.ShapeId) is { Owner: null } other)
                 {
                     Consider(mover, other);
                 }
@@ -135,7 +139,9 @@ internal sealed class OverlapTracker
         RigidBodyShape shapeB = other.Shape!;
         Jitter2.Dynamics.RigidBody bodyA = mover.HostBody!;
         Jitter2.Dynamics.RigidBody bodyB = other.HostBody!;
-        if (NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        bool overlap = SphereBoxOverlap.Test(shapeA, bodyA, shapeB, bodyB)
+            ?? NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        if (overlap)
         {
             return true;
         }

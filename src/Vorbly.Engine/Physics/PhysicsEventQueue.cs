@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
@@ -17,6 +18,9 @@ internal sealed class PhysicsEventQueue
     private readonly List<Component> _receivers = new();
 
     public bool HasPending => _pending.Count > 0;
+
+    /// <summary>Stopwatch ticks spent in the receivers' callbacks so far.</summary>
+    public long CallbackTicks { get; private set; }
 
     public void Add(in PhysicsEvent e) => _pending.Add(e);
 
@@ -68,6 +72,7 @@ internal sealed class PhysicsEventQueue
         Collision? collision = e.Kind is PhysicsEventKind.CollideBegin or PhysicsEventKind.CollideEnd
             ? BuildCollision(in e, self, other, towardsA)
             : null;
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < _receivers.Count; i++)
         {
             Component c = _receivers[i];
@@ -100,6 +105,7 @@ internal sealed class PhysicsEventQueue
             }
         }
 
+        CallbackTicks += Stopwatch.GetTimestamp() - started;
         _receivers.Clear();
     }
 

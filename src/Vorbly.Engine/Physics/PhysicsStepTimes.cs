@@ -2,11 +2,12 @@ namespace Vorbly.Engine.Physics;
 
 /// <summary>
 /// What the physics steps of this engine have cost so far, in stopwatch ticks: the whole fixed step (syncing,
-/// the solver, the triggers, the callbacks) and the solver's own steps inside it. Benchmarks compare the two.
+/// the solver, the triggers, the callbacks), the solver's own steps inside it, and the game's contact and
+/// overlap callbacks inside it. Benchmarks compare them.
 /// </summary>
-public readonly record struct PhysicsStepTimes(long StepTicks, long SolverTicks, int Steps)
+public readonly record struct PhysicsStepTimes(long StepTicks, long SolverTicks, long CallbackTicks, int Steps)
 {
-    /// <summary>The time spent between two readings.</summary>
     public static PhysicsStepTimes operator -(PhysicsStepTimes later, PhysicsStepTimes earlier) =>
-        new(later.StepTicks - earlier.StepTicks, later.SolverTicks - earlier.SolverTicks, later.Steps - earlier.Steps);
+        new(later.StepTicks - earlier.StepTicks, later.SolverTicks - earlier.SolverTicks,
+            later.CallbackTicks - earlier.CallbackTicks, later.Steps - earlier.Steps);
 }

@@ -73,7 +73,12 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     {
         long started = Stopwatch.GetTimestamp();
         Step(deltaTime);
-        _times = _times with { StepTicks = _times.StepTicks + (Stopwatch.GetTimestamp() - started), Steps = _times.Steps + 1 };
+        _times = _times with
+        {
+            StepTicks = _times.StepTicks + (Stopwatch.GetTimestamp() - started),
+            CallbackTicks = _events.CallbackTicks,
+            Steps = _times.Steps + 1,
+        };
     }
 
     private void Step(float deltaTime)
