@@ -33,39 +33,25 @@ internal static partial class VirtualScreen
             return "no DISPLAY and no Xvfb to start one (apt-get install xvfb)";
         }
 
-        for (int number = 140 + Random.Shared.Next(40), tries = 0; tries < 20; number++, tries++)
+        // The server picks a free display itself and prints its number; a shell keeps it only while our end of
+        // its input is open, so the screen goes with the test run however the run ends.
+        var server = Process.Start(new ProcessStartInfo("/bin/sh",
+            ["-c", $"\"{xvfb}\" -displayfd 1 -screen 0 1280x1400x24 -nolisten tcp 2>/dev/null & x=$!; read _; kill $x"])
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
-            {
-                continue;
-            }
-
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1280x1400x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            server.ErrorDataReceived += static (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            for (int wait = 0; wait < 100 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"); wait++)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (server.HasExited)
-            {
-                continue;
-            }
-
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        })!;
+        Task<string?> line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int number))
+        {
             s_server = server;
-            AppDomain.CurrentDomain.ProcessExit += static (_, _) => s_server?.Kill();
             // The window library reads the variable from the process's native environment.
             Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
             _ = setenv("DISPLAY", $":{number}", 1);
             return null;
         }
 
+        server.StandardInput.Close();
         return "Xvfb would not start";
     }
 
