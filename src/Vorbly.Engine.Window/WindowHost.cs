@@ -2,6 +2,7 @@ using RectangleF = System.Drawing.RectangleF;
 using Raylib_cs;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Input;
+using Vorbly.Engine.Loop;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;

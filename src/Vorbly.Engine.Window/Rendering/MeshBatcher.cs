@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 using EngineMesh = Vorbly.Engine.Rendering.Mesh;
 using Material = Vorbly.Engine.Rendering.Material;
 using Mesh = Raylib_cs.Mesh;

@@ -6,7 +6,7 @@ using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Particles;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 using Camera = Vorbly.Engine.Rendering.Camera;
 using EngineColor = Vorbly.Engine.Rendering.Color;
 using Material = Vorbly.Engine.Rendering.Material;

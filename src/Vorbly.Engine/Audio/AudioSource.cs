@@ -1,5 +1,5 @@
 using Vorbly.Engine.Core;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 
 namespace Vorbly.Engine.Audio;
 

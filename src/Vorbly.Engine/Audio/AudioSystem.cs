@@ -1,3 +1,4 @@
+using Vorbly.Engine.Systems;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Audio;

@@ -3,7 +3,7 @@ using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Mathematics;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 using Vorbly.Engine.Tools;
 
 namespace Vorbly.Engine.Gui;

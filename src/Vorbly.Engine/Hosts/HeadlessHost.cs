@@ -1,6 +1,6 @@
 using Vorbly.Engine.Input;
+using Vorbly.Engine.Loop;
 using Vorbly.Engine.Platform;
-using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Hosts;
 

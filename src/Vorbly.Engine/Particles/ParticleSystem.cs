@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Systems;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Particles;

@@ -7,7 +7,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 
 namespace Vorbly.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Engine.Systems;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Rendering;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 
 namespace Vorbly.Engine.Shake;
 

@@ -1,4 +1,4 @@
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 
 namespace Vorbly.Engine.Shake;
 

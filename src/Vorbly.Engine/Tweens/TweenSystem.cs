@@ -1,4 +1,5 @@
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Systems;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Tweens;

@@ -4,7 +4,7 @@ using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Gui;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Mathematics;
-using Vorbly.Engine.Timing;
+using Vorbly.Engine.Systems;
 
 namespace Vorbly.Engine.UI;
 

@@ -1,6 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
+using Vorbly.Engine.Systems;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Services;

@@ -1,6 +1,6 @@
 using Vorbly.Engine.Core;
 
-namespace Vorbly.Engine.Timing;
+namespace Vorbly.Engine.Systems;
 
 /// <summary>
 /// The enabled components of one kind, in the order they were enabled. Components add themselves when they

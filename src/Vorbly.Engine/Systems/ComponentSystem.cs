@@ -1,6 +1,6 @@
 using Vorbly.Engine.Core;
 
-namespace Vorbly.Engine.Timing;
+namespace Vorbly.Engine.Systems;
 
 /// <summary>
 /// An engine system that moves every enabled component of one kind on once per rendered frame. Components join

@@ -1,4 +1,4 @@
-namespace Vorbly.Engine.Timing;
+namespace Vorbly.Engine.Systems;
 
 /// <summary>The current host's engine systems, in the order they run.</summary>
 public static class EngineSystems

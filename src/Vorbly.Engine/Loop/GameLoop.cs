@@ -4,8 +4,10 @@ using Vorbly.Engine.Gui;
 using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Reactive;
+using Vorbly.Engine.Systems;
+using Vorbly.Engine.Timing;
 
-namespace Vorbly.Engine.Timing;
+namespace Vorbly.Engine.Loop;
 
 /// <summary>
 /// One rendered frame, always in this order: clocks; fixed steps (hooks, then systems such as physics);

@@ -1,4 +1,4 @@
-namespace Vorbly.Engine.Timing;
+namespace Vorbly.Engine.Systems;
 
 /// <summary>
 /// A piece of the engine that takes part in every frame (physics, the UI's input routing, tweens, rendering
