@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Demos;
 using Vorbly.Engine.Animation;
 using Vorbly.Engine.Audio;
 using Vorbly.Engine.Core;
@@ -6,7 +7,6 @@ using Vorbly.Engine.Particles;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Shake;
-using Vorbly.Scenes.PhysicsDemo;
 using Anim = Vorbly.Engine.Animation.Animation;
 
 namespace Vorbly.Scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Demos;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Particles;
@@ -6,7 +7,6 @@ using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
 using Vorbly.Proto;
-using Vorbly.Scenes.Proto;
 
 namespace Vorbly.Scenes;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Vorbly.Demos;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
 using Vorbly.Proto;
-using Vorbly.Scenes.Proto;
 using Single = Vorbly.Framework.Single;
 
 namespace Vorbly.Scenes;
@@ -79,6 +79,8 @@ public static class SceneProto4
         panel.Marker = marker;
         panel.PathLine = path;
         panel.Tee = TeePosition;
+        panel.BallRadius = PrototypeTemplates.BallRadius;
+        panel.FieldTop = FieldTop;
         panel.Ads = new SceneObject("AdMob").AddComponent<AdMob>();
     }
 

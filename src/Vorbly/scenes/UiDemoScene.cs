@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Demos;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;

@@ -1,9 +1,9 @@
+using Vorbly.Demos;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Shake;
 using Vorbly.Scenes;
-using Vorbly.Scenes.PhysicsDemo;
 
 namespace Vorbly.Tests.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorbly.Demos;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
@@ -7,7 +8,6 @@ using Vorbly.Engine.Rendering;
 using Vorbly.Framework;
 using Vorbly.Proto;
 using Vorbly.Scenes;
-using Vorbly.Scenes.Proto;
 using Vorbly.Services;
 using Vorbly.Tests.Framework;
 

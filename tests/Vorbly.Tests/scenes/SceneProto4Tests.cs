@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Vorbly.Demos;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Gui;
 using Vorbly.Engine.Hosts;
@@ -10,7 +11,6 @@ using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Proto;
 using Vorbly.Scenes;
-using Vorbly.Scenes.Proto;
 
 namespace Vorbly.Tests.Scenes;
 

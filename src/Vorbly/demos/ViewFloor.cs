@@ -1,6 +1,6 @@
 using Vorbly.Engine.Core;
 
-namespace Vorbly.Scenes.Proto;
+namespace Vorbly.Demos;
 
 /// <summary>
 /// Keeps a camera above the field. The orbit camera circles a rig that turns to face the ball, so when the

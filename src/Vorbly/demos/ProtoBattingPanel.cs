@@ -6,7 +6,7 @@ using Vorbly.Engine.Timing;
 using Vorbly.Proto;
 using Color = Vorbly.Engine.Rendering.Color;
 
-namespace Vorbly.Scenes.Proto;
+namespace Vorbly.Demos;
 
 /// <summary>
 /// The prototype scene's batting stand: buttons to swing, fungo, reset, show an ad and leave, and, while auto play is on,
@@ -36,6 +36,12 @@ public sealed class ProtoBattingPanel : Behaviour
 
     public Vector3 Tee { get; set; }
 
+    /// <summary>The ball's radius, for where the bat meets it.</summary>
+    public float BallRadius { get; set; }
+
+    /// <summary>The field's height, where the drawn flight path ends.</summary>
+    public float FieldTop { get; set; }
+
     /// <summary>The scene's earlier ads component, whose interstitial and video the panel shows.</summary>
     public AdMob? Ads { get; set; }
 
@@ -50,8 +56,8 @@ public sealed class ProtoBattingPanel : Behaviour
 
         PutBallOnTee();
         Vector3 direction = AimDirection();
-        Vector3 touch = Tee + (new Vector3(Spread(0.5f), Spread(0.5f), -1f) * PrototypeTemplates.BallRadius * 0.6f);
-        ZkBallContactInfo contact = ZkBallContactInfo.MakeData(Engine, Ball.Transform, touch, PrototypeTemplates.BallRadius, touch);
+        Vector3 touch = Tee + (new Vector3(Spread(0.5f), Spread(0.5f), -1f) * BallRadius * 0.6f);
+        ZkBallContactInfo contact = ZkBallContactInfo.MakeData(Engine, Ball.Transform, touch, BallRadius, touch);
         Ball.SetStartPositionTransform(BatPose(direction));
         var spin = new Vector3(Spread(1f), Spread(0.5f), 0f);
         Engine.LaunchBall(contact);
@@ -206,7 +212,7 @@ public sealed class ProtoBattingPanel : Behaviour
         }
 
         float drag = Ball.body?.Drag ?? 0f;
-        simulation.Draw(new Vector3(0f, -9.81f, 0f), force, 1f, drag, Tee, direction, SceneProto4.FieldTop);
+        simulation.Draw(new Vector3(0f, -9.81f, 0f), force, 1f, drag, Tee, direction, FieldTop);
         if (simulation._list.Count > 1)
         {
             PathLine.SceneObject.SetActive(true);

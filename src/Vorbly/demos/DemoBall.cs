@@ -8,7 +8,7 @@ using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Shake;
 using Vorbly.Engine.Timing;
 
-namespace Vorbly.Scenes.PhysicsDemo;
+namespace Vorbly.Demos;
 
 /// <summary>
 /// The demo's ball: launched at 40 degrees along the strip, it bounces, rolls and stops; each bounce bursts

@@ -1,6 +1,6 @@
 using Vorbly.Engine.Audio;
 
-namespace Vorbly.Scenes.PhysicsDemo;
+namespace Vorbly.Demos;
 
 /// <summary>The demo's sounds, made by code once.</summary>
 internal sealed class DemoSounds

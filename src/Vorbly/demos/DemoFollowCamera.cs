@@ -2,7 +2,7 @@ using System.Numerics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Timing;
 
-namespace Vorbly.Scenes.PhysicsDemo;
+namespace Vorbly.Demos;
 
 /// <summary>Keeps the camera behind and above the ball, easing after it, looking a little ahead of it.</summary>
 internal sealed class DemoFollowCamera : Behaviour

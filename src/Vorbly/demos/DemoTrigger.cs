@@ -1,7 +1,7 @@
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Physics;
 
-namespace Vorbly.Scenes.PhysicsDemo;
+namespace Vorbly.Demos;
 
 /// <summary>A trigger box on the ball's way: it hides when the ball passes through and tells the ball.</summary>
 internal sealed class DemoTrigger : Behaviour

@@ -10,7 +10,7 @@ using Vorbly.Engine.Tools;
 using Vorbly.Engine.Tweens;
 using Vorbly.Engine.UI;
 
-namespace Vorbly.Scenes;
+namespace Vorbly.Demos;
 
 /// <summary>
 /// Drives the UI demo: the coin count runs to each new total, the four tabs buy levels with coins (a gray,

@@ -3,7 +3,7 @@ using Vorbly.Engine.Gui;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Framework;
 
-namespace Vorbly.Scenes.Proto;
+namespace Vorbly.Demos;
 
 /// <summary>The samples scene's buttons: each asks the state manager for one of the sample states.</summary>
 public sealed class SampleStatePicker : Behaviour

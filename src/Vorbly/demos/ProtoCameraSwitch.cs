@@ -4,7 +4,7 @@ using Vorbly.Engine.Input;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
 
-namespace Vorbly.Scenes.Proto;
+namespace Vorbly.Demos;
 
 /// <summary>
 /// The window draws only the camera of highest depth, so the prototype's cameras take turns: Tab shows the

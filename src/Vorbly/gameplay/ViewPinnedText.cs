@@ -3,7 +3,7 @@ using Vorbly.Engine.Core;
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
 
-namespace Vorbly.Scenes.Flight;
+namespace Vorbly.Gameplay;
 
 /// <summary>
 /// Holds a world text at one place of the camera's view and at one share of the view's height, wherever the
