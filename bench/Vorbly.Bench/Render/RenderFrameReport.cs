@@ -80,13 +80,13 @@ public sealed class RenderFrameReport : IBenchReport
 
     private static void WriteHeader(TextWriter output)
     {
-        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s | bytes per frame |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
     }
 
     private static void WriteRow(TextWriter output, bool antialiasing, int cap, FrameTimes times) =>
         output.WriteLine(FormattableString.Invariant(
-            $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % |"));
+            $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % | {times.BytesPerFrame:0} |"));
 
     /// <summary>The game in a fresh player folder, swinging again whenever it waits; only frames in flight count.</summary>
     private static FrameTimes MeasureGameFlights(int cap, bool antialiasing)
@@ -167,6 +167,7 @@ public sealed class RenderFrameReport : IBenchReport
     private sealed class TimedLayer(WorldRenderer inner, Func<bool>? counting = null) : IWindowRenderer
     {
         private long _last;
+        private long _allocated;
 
         public int Order => inner.Order;
 
@@ -180,10 +181,13 @@ public sealed class RenderFrameReport : IBenchReport
             long start = Stopwatch.GetTimestamp();
             inner.Draw();
             double draw = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             if (inner.FramesDrawn > WarmUpFrames && _last != 0 && (counting is null || counting()))
             {
-                Times.Add(Stopwatch.GetElapsedTime(_last, start).TotalMilliseconds, draw);
+                Times.Add(Stopwatch.GetElapsedTime(_last, start).TotalMilliseconds, draw, allocated - _allocated);
             }
+
+            _allocated = allocated;
 
             _last = start;
             if (inner.FramesDrawn == WarmUpFrames)
@@ -197,6 +201,7 @@ public sealed class RenderFrameReport : IBenchReport
     {
         private readonly List<double> _frames = new();
         private double _drawTotal;
+        private long _bytes;
 
         public int Count => _frames.Count;
 
@@ -204,10 +209,14 @@ public sealed class RenderFrameReport : IBenchReport
 
         public double DrawMean => _frames.Count == 0 ? 0 : _drawTotal / _frames.Count;
 
-        public void Add(double frame, double draw)
+        /// <summary>Bytes the main thread allocated per counted frame (the whole frame: loop, drawing, UI).</summary>
+        public double BytesPerFrame => _frames.Count == 0 ? 0 : _bytes / (double)_frames.Count;
+
+        public void Add(double frame, double draw, long bytes)
         {
             _frames.Add(frame);
             _drawTotal += draw;
+            _bytes += bytes;
         }
 
         public double Percentile(double p)
