@@ -5,7 +5,8 @@ namespace Vorbly.Engine.Window.Tests;
 /// <summary>Moves and clicks the X screen's pointer as a mouse or touchpad would, through the test extension.</summary>
 internal sealed partial class FakeMouse : IDisposable
 {
-    private IntPtr _display = XOpenDisplay(IntPtr.Zero);
+    private IntPtr _display = XOpenDisplay(IntPtr.Zero) is var display && display != IntPtr.Zero ? display
+        : throw new InvalidOperationException("The fake mouse cannot open the X display " + Environment.GetEnvironmentVariable("DISPLAY") + ".");
 
     public void MoveTo(int x, int y)
     {

@@ -34,9 +34,10 @@ internal static partial class VirtualScreen
         }
 
         // The server picks a free display itself and prints its number; a shell keeps it only while our end of
-        // its input is open, so the screen goes with the test run however the run ends.
+        // its input is open, so the screen goes with the test run however the run ends. It must not reset when a
+        // test's last window closes: while it resets it refuses the next test's connections.
         var server = Process.Start(new ProcessStartInfo("/bin/sh",
-            ["-c", $"\"{xvfb}\" -displayfd 1 -screen 0 1280x1400x24 -nolisten tcp 2>/dev/null & x=$!; read _; kill $x"])
+            ["-c", $"\"{xvfb}\" -displayfd 1 -noreset -screen 0 1280x1400x24 -nolisten tcp 2>/dev/null & x=$!; read _; kill $x"])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
