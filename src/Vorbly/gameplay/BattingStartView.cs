@@ -253,6 +253,10 @@ public class BattingStartView : ZkMVCView
             case ZkMVCState.StateLevelUpOpen:
                 _levelUpSet?.SetActive(true);
                 break;
+            case ZkMVCState.StateLevelUpClose:
+                // The top bar slides back over the band the level texts hold: they leave as it comes.
+                _levelUpSet?.SetActive(false);
+                break;
         }
     }
 

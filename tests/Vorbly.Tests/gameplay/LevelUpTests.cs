@@ -1,4 +1,5 @@
 using Vorbly.Data;
+using Vorbly.Engine.Core;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 
@@ -30,6 +31,8 @@ public sealed class LevelUpTests
         Assert.Equal(level, data.Bat_Before_Earn_Level);
         string bat = "PREFAB_BAT_" + data.Bat_Resource_Name(level).Replace(" ", string.Empty, StringComparison.Ordinal);
         Assert.StartsWith(bat + "(", game.View<BattingStartView>().CurrentBat!.SceneObject.Name, StringComparison.Ordinal);
+        SceneObject levelTexts = game.View<BattingStartView>().GetObject("Bg_LevelUp_Set");
+        Assert.True(levelTexts.ActiveSelf);
 
         // The camera's opening path ends the open state; then a held finger keeps the screen up.
         game.Controller<GameFlowController>().ChangeLevelUpDefault();
@@ -43,6 +46,8 @@ public sealed class LevelUpTests
         game.Host.RunSeconds(2.5f);
         Assert.Equal(ZkMVCState.StateLevelUpDefault, game.State);
         Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpClose, 100));
+        // The level texts leave as the top bar slides back over their place.
+        Assert.False(levelTexts.ActiveSelf);
         Assert.Empty(game.Log.TextsOf(Engine.Diagnostics.LogType.Exception));
     }
 
