@@ -133,13 +133,17 @@ public sealed class DesktopPushMessagingTests
                 break;
         }
 
-        var titles = new List<string>();
-        push.MessageReceived += (_, e) => titles.Add(e.Message.Data["title"]);
         Drop(push, "good.json", """{"title": "after"}""");
+        var titles = new BlockingCollection<string>();
 
-        Assert.Equal(1, push.ScanInbox());
+        // The first subscriber starts the watcher, which scans at once: the message comes from its scan, after
+        // the bad file (the inbox is read in name order). A scan of our own then waits for the watcher's to end.
+        push.MessageReceived += (_, e) => titles.Add(e.Message.Data["title"]);
 
-        Assert.Equal(["after"], titles);
+        Assert.True(titles.TryTake(out string? title, Patience));
+        Assert.Equal("after", title);
+        Assert.Equal(0, push.ScanInbox());
+        Assert.Empty(titles);
         Assert.True(File.Exists(Path.Combine(push.MalformedFolder, "bad.json"))
             || new FileInfo(Path.Combine(push.MalformedFolder, "bad.json")).LinkTarget is not null);
         Assert.DoesNotContain(Directory.GetFileSystemEntries(push.InboxFolder), p => !Directory.Exists(p));
