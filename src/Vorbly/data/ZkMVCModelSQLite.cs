@@ -30,11 +30,13 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
         }
         catch (ZkSQLiteException ex)
         {
-            // Nothing is played on a save that did not open: the game stops and the file stays as it is.
+            // Nothing is played on a save that did not open: the game stops, the file stays as it is, and the
+            // player, who may have started the game from a desktop, reads why before it closes.
             string message = "The saved game cannot be opened; the game stops and changes nothing. " + ex.Message;
             EngineLog.Error(message);
             Console.Error.WriteLine(message);
-            Application.Quit();
+            _mvcManager?.Stop();
+            PlatformServices.Dialogs.ShowAlert(UnopenedSaveAlert(ex.Message), _ => Application.Quit());
             return;
         }
 
@@ -83,6 +85,13 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
         "SAVED GAME DAMAGED",
         "Your saved game could not be read. A copy is kept at " + keptCopy + ". A new game starts now.",
         "OK",
+        string.Empty);
+
+    /// <summary>Tells the player that the save could not be opened and why; nothing was changed and the game closes.</summary>
+    public static AlertRequest UnopenedSaveAlert(string cause) => new(
+        "SAVED GAME CANNOT BE OPENED",
+        "Your saved game was not changed. " + cause + ". Free the file (or the disk) and start the game again.",
+        "QUIT",
         string.Empty);
 
     /// <summary>

@@ -70,13 +70,18 @@ public sealed partial class ZkMVCManager
     // The per-step passes avoid delegates so that steady play allocates nothing.
     private void Dispatch(Call call, ZkMVCState a, ZkMVCState b, float delta, Vector3 point)
     {
+        if (_stopped)
+        {
+            return;
+        }
+
         ZkMVCState state = _currentState;
         DispatchGroup(_runtimeModelStateDictionary, state, call, a, b, delta, point);
         DispatchGroup(_runtimeViewStateDictionary, state, call, a, b, delta, point);
         DispatchGroup(_runtimeControllerStateDictionary, state, call, a, b, delta, point);
     }
 
-    private static void DispatchGroup<T>(Dictionary<ZkMVCState, List<T>> map, ZkMVCState state, Call call,
+    private void DispatchGroup<T>(Dictionary<ZkMVCState, List<T>> map, ZkMVCState state, Call call,
         ZkMVCState a, ZkMVCState b, float delta, Vector3 point) where T : ZkMVCObject
     {
         if (map.TryGetValue(ZkMVCState.StateCommon, out List<T>? common))
@@ -90,10 +95,11 @@ public sealed partial class ZkMVCManager
         }
     }
 
-    private static void DispatchList<T>(List<T> list, Call call, ZkMVCState a, ZkMVCState b, float delta, Vector3 point)
+    private void DispatchList<T>(List<T> list, Call call, ZkMVCState a, ZkMVCState b, float delta, Vector3 point)
         where T : ZkMVCObject
     {
-        for (int i = 0; i < list.Count; i++)
+        // A stop made by one object ends the pass there: the objects after it never run on what failed.
+        for (int i = 0; i < list.Count && !_stopped; i++)
         {
             T target = list[i];
             try

@@ -39,6 +39,7 @@ public sealed partial class ZkMVCManager : Behaviour
     public List<ControllerStateDictionaryEntry> _inspectorControllerStateDictionary = new();
     private Dictionary<ZkMVCState, List<ZkMVCController>> _runtimeControllerStateDictionary = new();
     private LogLevel _logLevel = LogLevelFromCommandLine();
+    private bool _stopped;
     public bool _bGenerateBoundDataMode;
     public float _bSimulationSpeed = 100f;
 
@@ -89,6 +90,16 @@ public sealed partial class ZkMVCManager : Behaviour
         EngineLog.Warning($"{LogLevelFlag} '{text}' is none of {string.Join(", ", Enum.GetNames<LogLevel>())}; the framework log stays off");
         return LogLevel.None;
     }
+
+    /// <summary>The game was stopped (<see cref="Stop"/>): nothing of it runs any more.</summary>
+    public bool IsStopped => _stopped;
+
+    /// <summary>
+    /// Stops the game where it is, for a start-up that cannot go on (a save that does not open): the rest of
+    /// the current pass, every later pass, touch, state change and the quit pass are skipped, so no object runs
+    /// on data that is not there. What is on screen stays, for a message to the player.
+    /// </summary>
+    public void Stop() => _stopped = true;
 
     /// <summary>Asks for a state; the last request before the next fixed step wins.</summary>
     public void ChangeState(ZkMVCState state, Action? callback = null)
@@ -191,6 +202,11 @@ public sealed partial class ZkMVCManager : Behaviour
     protected override void OnFixedStep()
     {
         ZkUtil.IsQuillPlaying = Application.IsPlaying;
+        if (_stopped)
+        {
+            return;
+        }
+
         float delta = Time.SmoothDeltaTime;
         ExcuteChangeState();
         ExcuteRunFrame(delta);

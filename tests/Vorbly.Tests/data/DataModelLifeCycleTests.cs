@@ -1,5 +1,6 @@
 using Vorbly.Data;
 using Vorbly.Engine.Platform;
+using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Services;
 using Vorbly.Tests.Framework;
@@ -44,8 +45,12 @@ public sealed class DataModelLifeCycleTests : IDisposable
 
         _game.Start();
         _game.Host.RunFrames(2);
+        Assert.False(_game.Host.HasQuit);
+        Assert.True(((FakeNativeDialogs)PlatformServices.Dialogs).Answer(true));
+        _game.Host.RunFrames(2);
 
         Assert.True(_game.Host.HasQuit);
+        Assert.False(Model.isModelInitialize);
         Assert.Contains(log.TextsOf(Engine.Diagnostics.LogType.Error), e => e.Contains(UserDataFile, StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(UserDataFile)!, "*.damaged-*"));
     }

@@ -1,5 +1,12 @@
 using Vorbly.Data;
+using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
+using Vorbly.Framework;
+using Vorbly.Scenes;
+using Vorbly.Tests.Framework;
 
 namespace Vorbly.Tests.UI;
 
@@ -24,6 +31,46 @@ public sealed class DamagedSaveNoticeTests
         using ScreenGame next = game.Restart();
         Assert.DoesNotContain(next.Dialogs.Shown, a => a.Title == notice.Title);
         next.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeOpenedIsNamedInTheWindowAndTheGameWaitsForThePlayerBeforeItQuits()
+    {
+        string folder = Directory.CreateTempSubdirectory("vorbly-unopenable-").FullName;
+        string save = Path.Combine(folder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
+        Directory.CreateDirectory(save + "-wal");
+        File.WriteAllBytes(save, []);
+        string[] before = Directory.GetFileSystemEntries(Path.GetDirectoryName(save)!);
+        var dialogs = new FakeNativeDialogs();
+        using var log = new LogCapture();
+        using (var host = new HeadlessHost(frameDelta: 0.02f))
+        {
+            FrameworkReset.All();
+            Application.SetPersistentDataPath(folder);
+            PlatformServices.Ads = new FakeAds();
+            PlatformServices.Dialogs = dialogs;
+            PlatformServices.Push = new FakePushMessaging();
+            GameScenes.RegisterAll();
+            host.LoadScene(GameScenes.Game);
+            host.RunFrames(60);
+
+            AlertRequest notice = Assert.Single(dialogs.Shown);
+            Assert.Contains(save, notice.Message, StringComparison.Ordinal);
+            Assert.Contains("I/O", notice.Message, StringComparison.OrdinalIgnoreCase);
+            Assert.False(host.HasQuit);
+            Assert.Equal(ZkMVCState.StateCommon, Scene.Active!.FindFirst<ZkMVCManager>()!.CurrentState);
+
+            Assert.True(dialogs.Answer(true));
+            host.RunFrames(2);
+            Assert.True(host.HasQuit);
+        }
+
+        // Nothing else of the game reads the save that is not open, now or at the quit.
+        Assert.Empty(log.TextsOf(LogType.Exception));
+        Assert.Equal(before.Order(), Directory.GetFileSystemEntries(Path.GetDirectoryName(save)!).Where(p => p.StartsWith(save, StringComparison.Ordinal)).Order());
+        FrameworkReset.All();
+        Application.SetPersistentDataPath(TestDataFolder.Path);
         Directory.Delete(folder, true);
     }
 }
