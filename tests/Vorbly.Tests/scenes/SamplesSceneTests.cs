@@ -24,13 +24,16 @@ public sealed class SamplesSceneTests : IDisposable
     {
         Close();
         Application.Configure([]);
+        Application.SetPersistentDataPath(TestDataFolder.Path);
     }
 
-    // The scene as started with these command-line flags; the log is the new host's.
+    // The scene as started with these command-line flags; the log is the new host's. A new command line forgets
+    // the player's folder, and the real one must never be touched (another run of the tests may hold it).
     private void Open(string[] arguments)
     {
         FrameworkReset.All();
         Application.Configure(arguments);
+        Application.SetPersistentDataPath(TestDataFolder.Path);
         _host = new HeadlessHost(frameDelta: 0.02f);
         _log = new LogCapture();
         GameScenes.RegisterAll();
