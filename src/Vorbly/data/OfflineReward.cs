@@ -20,4 +20,31 @@ public static class OfflineReward
 
         return Math.Min(absence, ZkMVCModelConstData.MaxOfflineRewardSeconds);
     }
+
+    /// <summary>
+    /// The rewarded seconds from the stored stamps: the login just stamped, the last exit and the login before
+    /// this one, which was already paid for. The absence counts from the later of those two, since a game that
+    /// was killed wrote no exit stamp. An empty stamp (none stored yet) means <paramref name="utcNow"/>; one that
+    /// does not parse, the earliest time. Stamps of earlier versions are clock times of <paramref name="zone"/>.
+    /// </summary>
+    public static double? RewardSeconds(string login, string exit, string paidLogin, TimeZoneInfo zone, DateTime utcNow)
+    {
+        DateTime since = Stamp(exit, zone) ?? utcNow;
+        if (Stamp(paidLogin, zone) is { } paid && paid > since)
+        {
+            since = paid;
+        }
+
+        return RewardSeconds(Stamp(login, zone) ?? utcNow, since);
+    }
+
+    private static DateTime? Stamp(string text, TimeZoneInfo zone)
+    {
+        if (text.Length == 0 || text == "0")
+        {
+            return null;
+        }
+
+        return StoredTime.TryParseUtc(text, zone, out DateTime utc) ? utc : DateTime.MinValue;
+    }
 }

@@ -322,21 +322,6 @@ public partial class ZkMVCModelSQLite
 
     private DateTime ReadTime(MQI index, MQI restamp) => ParseTime(ReadText(index), restamp);
 
-    // A stamp as universal time for measuring absences, or null when none was stored yet; one that does not
-    // parse reads as the earliest time (as the property does).
-    private DateTime? StampUtc(MQI index)
-    {
-        string text = ReadText(index);
-        if (text.Length == 0 || text == "0")
-        {
-            return null;
-        }
-
-        return StoredTime.TryParse(text, out DateTime time) ? time.ToUniversalTime() : DateTime.MinValue;
-    }
-
-    private static DateTime Later(DateTime a, DateTime? b) => b is { } other && other > a ? other : a;
-
     /// <summary>
     /// A stored time: empty or "0" means now; a text that does not parse is logged and reads as the earliest
     /// time, and a stamp that can be restamped is, so the next read is valid.

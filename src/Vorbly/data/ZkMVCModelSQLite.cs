@@ -191,19 +191,20 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
         Reinforce_EarnningLevel = 1;
     });
 
+    /// <summary>The zone of this machine's clock, in which earlier versions wrote their stamps.</summary>
+    public TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
+
     /// <summary>
     /// Stamps the login, tells analytics when this visit started and hands the seconds away, if enough, to the
     /// manager for the offline-reward popup.
     /// </summary>
     public void OffLineRewardLogic()
     {
-        // The absence counts from the later of the last exit and the last login: a game that was killed wrote
-        // no exit stamp, and its login was already paid for.
-        DateTime? previousLogin = StampUtc(MQI.MQI_24);
+        string paidLogin = ReadText(MQI.MQI_24);
         Basic_LastLoginTime = DateTime.Now;
         AnalyticsController.StartTime = Basic_NowTime;
-        double? seconds = OfflineReward.RewardSeconds(StampUtc(MQI.MQI_24) ?? DateTime.UtcNow,
-            Later(StampUtc(MQI.MQI_26) ?? DateTime.UtcNow, previousLogin));
+        double? seconds = OfflineReward.RewardSeconds(ReadText(MQI.MQI_24), ReadText(MQI.MQI_26), paidLogin,
+            LocalTimeZone, DateTime.UtcNow);
         if (seconds is double reward)
         {
             _mvcManager?.RunReward(reward);

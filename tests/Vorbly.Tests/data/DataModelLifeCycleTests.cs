@@ -138,6 +138,24 @@ public sealed class DataModelLifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_stamp_of_an_earlier_version_is_read_as_the_clock_of_the_machine_zone()
+    {
+        _game.Start();
+        _game.Host.RunFrames(2);
+        _game.RunFramesGivingPoolTime(5);
+        _game.Host.Pause(true);
+        _game.Popup.OfflineRewards.Clear();
+        Model.LocalTimeZone = TimeZoneInfo.CreateCustomTimeZone("UTC+9", TimeSpan.FromHours(9), "UTC+9", "UTC+9");
+        RawSql.Exec(Model.UserData, "UPDATE UserData SET last_login_time = '0', "
+            + "last_exit_time = strftime('%Y-%m-%d %H:%M:%S', 'now', '+9 hours', '-10 minutes')");
+
+        _game.Host.Pause(false);
+        _game.RunFramesGivingPoolTime(10);
+
+        Assert.InRange(Assert.Single(_game.Popup.OfflineRewards), 597.0, 603.0);
+    }
+
+    [Fact]
     public void A_short_pause_pays_nothing_but_starts_a_new_visit()
     {
         _game.Start();
