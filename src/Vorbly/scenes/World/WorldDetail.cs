@@ -13,7 +13,7 @@ internal static class WorldDetail
 {
     private const float FloorHeight = 0.12f;
     private const float WindowBand = 0.045f;
-    private const int MaxBands = 6;
+    private const int MaxBands = 4;
     private static readonly Color s_glass = Color.FromBytes(120, 156, 196);
     private static readonly Color s_door = Color.FromBytes(70, 60, 60);
     private static readonly Color s_dash = Color.FromBytes(250, 200, 70);
