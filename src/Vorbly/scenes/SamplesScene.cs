@@ -5,6 +5,7 @@ using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Particles;
 using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.UI;
 using Vorbly.Framework;
 using Vorbly.Proto;
 
@@ -12,7 +13,8 @@ namespace Vorbly.Scenes;
 
 /// <summary>
 /// The framework samples and scene-building tools: the game with the sample models, views and controllers
-/// under the three sample states (picked with the buttons at the top), the job-bridge sample, two scatter generators over a
+/// under the three sample states (picked with the buttons at the top), the game's screens built for the state
+/// manager but not drawn, the job-bridge sample, two scatter generators over a
 /// ground patch (their Generate buttons are in the developer panel, F1), a scaled particle effect, an object
 /// moving along a path and one pushed along the camera's view. Start it with <c>--scene samples</c>.
 /// </summary>
@@ -54,6 +56,12 @@ public static class SamplesScene
         var registry = new StateRegistry();
         var root = new SceneObject("Samples");
         GameScene.RegisterGame(registry, new SceneObject("Game"));
+        // The state manager needs the game's screens; the window is the samples', so none of them is drawn.
+        foreach (Canvas canvas in scene.FindAll<Canvas>(includeInactive: true))
+        {
+            canvas.Enabled = false;
+        }
+
         registry.Add(ZkMVCState.Sample0, GameScene.Attach<ModelSample1>(root, "ModelSample1"),
             GameScene.Attach<ViewSample1>(root, "ViewSample1"), GameScene.Attach<ControllerSample1>(root, "ControllerSample1"));
         registry.Add(ZkMVCState.Sample1, GameScene.Attach<ModelSample2>(root, "ModelSample2"),

@@ -108,7 +108,8 @@ public sealed class SimulationTablesTests : IDisposable
 
         _model.TestInitial();
 
-        Assert.True(_sandbox.Host.RunUntil(() => RawSql.Scalar(_model.SimulationDatabase, "SELECT count(*) FROM simulation_0") == "1", 600));
+        // The row comes from a pool thread, which a busy machine may start only after many quick frames.
+        Assert.True(PoolFrames.RunUntil(_sandbox.Host, () => RawSql.Scalar(_model.SimulationDatabase, "SELECT count(*) FROM simulation_0") == "1"));
         Assert.Equal("10.0|(0,1,0)|125.295|0.4|852.12|(0,0,0)", RawSql.Scalar(_model.SimulationDatabase,
             "SELECT power || '|' || angle || '|' || bound || '|' || bound_gauge || '|' || result_distance || '|' || result_position FROM simulation_0"));
     }

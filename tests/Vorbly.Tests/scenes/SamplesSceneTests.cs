@@ -5,6 +5,7 @@ using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.UI;
 using Vorbly.Framework;
 using Vorbly.Proto;
 using Vorbly.Scenes;
@@ -98,13 +99,16 @@ public sealed class SamplesSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_window_shows_the_samples_through_their_own_camera_away_from_the_game_s_map()
+    public void The_window_shows_the_samples_through_their_own_camera_away_from_the_game_s_map_and_screens()
     {
         _host.RunFrames(3);
         Camera shown = Camera.Shown!;
         Camera game = Camera.Main!;
 
         Assert.NotSame(game, shown);
+        // The game's screens are there for the state manager, not drawn; the platform's dialogs keep their own canvas.
+        Assert.Contains(Scene.Active!.FindAll<Canvas>(includeInactive: true), c => c.SceneObject.Name == "Canvas - GameUI");
+        Assert.DoesNotContain(Scene.Active!.FindAll<Canvas>(includeInactive: true), c => c.Enabled && c.SceneObject.Name.StartsWith("Canvas - ", StringComparison.Ordinal));
         foreach (Component sample in (Component[])[Scene.Active!.FindFirst<PathMover>()!, Scene.Active!.FindFirst<ZkObjectRandomGenerator>()!, Scene.Active!.FindFirst<ZkMoveTest>()!])
         {
             Vector3 at = shown.WorldToViewportPoint(sample.Transform.Position);
