@@ -61,7 +61,7 @@ internal static class SimulationCommand
         SimulationFlags flags;
         try
         {
-            flags = SimulationFlags.Read(batch._panelResultBatch!, batch._panelBoundBatch!, search._panelSearch!);
+            flags = SimulationFlags.Read(batch._panelResultBatch!, batch._panelBoundBatch!, search._panelSearch!, batch.BoundGrades);
         }
         catch (FormatException ex)
         {

@@ -86,4 +86,20 @@ public sealed class SimulationCommandTests : IDisposable
         Assert.Contains("the failed run's data folder is removed", lines);
         Assert.False(Directory.Exists(_folder), $"{_folder} is left behind");
     }
+
+    [Theory]
+    [InlineData("--simulate-unit", "rows", "--simulate-unit", "0")]
+    [InlineData("--simulate-levels", "rows", "--simulate-levels", "3:1")]
+    [InlineData("--simulate-grade", "rows", "--simulate-grade", "99")]
+    [InlineData("--simulate-grade", "bound", "--simulate-grade", "-1")]
+    [InlineData("--simulate-power-gap", "search", "--simulate-power-gap", "0")]
+    [InlineData("--simulate-unit", "rows", "--simulate-frames", "50000", "--simulate-unit")]
+    public void A_value_the_run_cannot_take_is_refused_at_once_naming_its_flag(string flag, params string[] args)
+    {
+        (int exit, string[] lines) = Run(["--simulate", .. args]);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(lines, l => l.StartsWith(flag + " ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("simulation summary: ", StringComparison.Ordinal) || l.Contains("did not", StringComparison.Ordinal));
+    }
 }

@@ -12,11 +12,15 @@ public sealed record SimulationBatch(int Unit, int LevelStart, int LevelFinish, 
     /// <summary>Generated bound values per Power level at most: beyond this the float steps of 1 stop adding up.</summary>
     public const int MaxBoundSteps = 100_000;
 
-    /// <summary>Why the batch cannot run, or null when it can.</summary>
-    public string? Problem(bool boundData) =>
-        Unit < 1 ? "a batch flies at least once per level pair"
-        : LevelStart < 0 || LevelFinish <= LevelStart ? "the Power levels must run from 0 or more up to a later level"
-        : !float.IsFinite(BoundBefore) || !float.IsFinite(BoundBeforeResult) ? "the bound range must be finite"
-        : boundData && (BoundBeforeResult - BoundBefore) / SimulationController.gapBound > MaxBoundSteps ? $"the bound range spans more than {MaxBoundSteps} steps"
+    public const string Levels = "Levels";
+    public const string Bounds = "Bounds";
+
+    /// <summary>Why the batch cannot run on a gauge of <paramref name="grades"/> bound grades, or null when it can.</summary>
+    public SimulationProblem? Problem(bool boundData, int grades) =>
+        Unit < 1 ? new(nameof(Unit), "a batch flies at least once per level pair")
+        : LevelStart < 0 || LevelFinish <= LevelStart ? new(Levels, "the Power levels must run from 0 or more up to a later level")
+        : BoundGaugeLevel < 0 || BoundGaugeLevel >= grades ? new(nameof(BoundGaugeLevel), $"the bound gauge has the grades 0 to {grades - 1}")
+        : !float.IsFinite(BoundBefore) || !float.IsFinite(BoundBeforeResult) ? new(Bounds, "the bound range must be finite")
+        : boundData && (BoundBeforeResult - BoundBefore) / SimulationController.gapBound > MaxBoundSteps ? new(Bounds, $"the bound range spans more than {MaxBoundSteps} steps")
         : null;
 }

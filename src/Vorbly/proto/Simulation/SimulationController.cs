@@ -85,6 +85,9 @@ public class SimulationController : ZkMVCController
         }
     }
 
+    /// <summary>The bound gauge's grades; a batch takes one of 0 to this count less one.</summary>
+    public int BoundGrades => _constData?.BoundGaugeLevel.Length ?? 0;
+
     /// <summary>Turns simulation mode on in the given mode and starts <paramref name="batch"/>; false (logged) when it cannot run here.</summary>
     public bool RunBatch(SimulationBatch? batch, bool boundData)
     {
@@ -93,7 +96,7 @@ public class SimulationController : ZkMVCController
             return false;
         }
 
-        if (batch.Problem(boundData) is { } problem)
+        if (batch.Problem(boundData, BoundGrades) is { } problem)
         {
             Debug.LogError("the simulation cannot run: " + problem);
             return false;

@@ -27,11 +27,23 @@ public sealed record SimulationFlags(string Mode, int MaxFrames, SimulationBatch
 
     public const int DefaultFrames = 200_000;
 
+    // The flag that sets each argument a batch or a search may find fault with.
+    private static readonly Dictionary<string, string> s_flagOfArgument = new(StringComparer.Ordinal)
+    {
+        [nameof(SimulationBatch.Unit)] = UnitFlag,
+        [SimulationBatch.Levels] = LevelsFlag,
+        [SimulationBatch.Bounds] = BoundsFlag,
+        [nameof(SimulationBatch.BoundGaugeLevel)] = GradeFlag,
+        [nameof(SimulationSearch.PowerGap)] = PowerGapFlag,
+        [nameof(SimulationSearch.PowerRange)] = PowersFlag,
+    };
+
     /// <summary>
-    /// The flags of this run over the panel's batches and search; a malformed value is a
+    /// The flags of this run over the panel's batches and search, on a gauge of <paramref name="grades"/> bound
+    /// grades; a malformed value, a flag without one, or a value the run cannot take is a
     /// <see cref="FormatException"/> naming the flag.
     /// </summary>
-    public static SimulationFlags Read(SimulationBatch rows, SimulationBatch bound, SimulationSearch search)
+    public static SimulationFlags Read(SimulationBatch rows, SimulationBatch bound, SimulationSearch search, int grades)
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(bound);
@@ -56,16 +68,27 @@ public sealed record SimulationFlags(string Mode, int MaxFrames, SimulationBatch
             throw new FormatException($"{FramesFlag} {frames}: a run needs at least one frame");
         }
 
+        SimulationProblem? problem = mode == PowerSearch ? search.Problem() : batch.Problem(mode == Bound, grades);
+        if (problem is not null)
+        {
+            string flag = s_flagOfArgument[problem.Argument];
+            throw new FormatException($"{flag} {Application.GetArgument(flag) ?? "(left out: the panel's value)"}: {problem.Why}");
+        }
+
         return new SimulationFlags(mode, frames, batch, search);
     }
 
+    // A flag given last, with nothing after it, is a mistake rather than a flag left out.
+    private static string? Given(string flag) =>
+        Application.GetArgument(flag) ?? (Application.HasFlag(flag) ? throw new FormatException($"{flag} needs a value") : null);
+
     private static int Whole(string flag, int fallback) =>
-        Application.GetArgument(flag) is not { } text ? fallback
+        Given(flag) is not { } text ? fallback
         : int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) ? value
         : throw new FormatException($"{flag} \"{text}\" is not a whole number");
 
     private static float Number(string flag, float fallback) =>
-        Application.GetArgument(flag) is not { } text ? fallback
+        Given(flag) is not { } text ? fallback
         : float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) ? value
         : throw new FormatException($"{flag} \"{text}\" is not a finite number");
 
@@ -80,7 +103,7 @@ public sealed record SimulationFlags(string Mode, int MaxFrames, SimulationBatch
     // "A:B", as in --simulate-levels 0:5.
     private static (float From, float To) Range(string flag, (float From, float To) fallback)
     {
-        if (Application.GetArgument(flag) is not { } text)
+        if (Given(flag) is not { } text)
         {
             return fallback;
         }

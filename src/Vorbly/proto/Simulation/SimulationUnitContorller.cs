@@ -192,9 +192,9 @@ public class SimulationUnitContorller : ZkMVCController
 
     private bool CanRun(SimulationSearch search)
     {
-        if (!(search.PowerGap > 0f) || !float.IsFinite(search.PowerRange.X) || !float.IsFinite(search.PowerRange.Y))
+        if (search.Problem() is { } problem)
         {
-            Debug.LogError("the power search needs finite powers and a step above 0");
+            Debug.LogError("the power search cannot run: " + problem);
             return false;
         }
 
