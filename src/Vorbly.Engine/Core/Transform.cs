@@ -244,19 +244,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    /// <summary>Moves to a place among its siblings (clamped), which sets the drawing order of UI.</summary>
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent is null)
-        {
-            return;
-        }
-
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-    }
-
-
     /// <summary>A descendant by a "/"-separated path of child names.</summary>
     public Transform? Find(string path)
     {

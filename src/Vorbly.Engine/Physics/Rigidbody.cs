@@ -33,7 +33,6 @@ public sealed class Rigidbody : Component
     private PendingMotion _linear;
     private PendingMotion _angular;
     private Vector3? _movePosition;
-    private Quaternion? _moveRotation;
     private bool _movingKinematic;
 
     // Woken since the last step: the solver only wakes a body when it steps, but the body is awake from now on.
@@ -248,12 +247,6 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void MovePosition(Vector3 position) => _movePosition = PhysicsChecks.Finite(position, nameof(position));
 
-    /// <summary>Turns the body to <paramref name="rotation"/> in the coming step, like <see cref="MovePosition"/>.</summary>
-    public void MoveRotation(Quaternion rotation)
-    {
-        _moveRotation = Quaternion.Normalize(PhysicsChecks.Finite(rotation, nameof(rotation)));
-    }
-
     /// <summary>True while the solver lets the body rest; a sleeping body wakes when touched, pushed or moved.</summary>
     public bool IsSleeping() => Body is not null && !Body.IsActive && !_woken;
 
@@ -290,7 +283,6 @@ public sealed class Rigidbody : Component
         Body = null;
         _velocity = _angularVelocity = Vector3.Zero;
         _movePosition = null;
-        _moveRotation = null;
         _movingKinematic = false;
         ClearPending();
     }
@@ -355,13 +347,6 @@ public sealed class Rigidbody : Component
             body.Position = position.ToSolver();
             PositionBeforeStep = body.Position;
             _movePosition = null;
-        }
-
-        if (_moveRotation is { } rotation)
-        {
-            body.Orientation = rotation.ToJ();
-            OrientationBeforeStep = body.Orientation;
-            _moveRotation = null;
         }
 
         // A sleeping body is still at rest; one woken by a new velocity wakes in the coming step and moves in
@@ -487,22 +472,6 @@ public sealed class Rigidbody : Component
         {
             body.Velocity = ((target - body.Position.ToWorld()) / dt).ToSolver();
             _movePosition = null;
-            _movingKinematic = true;
-        }
-
-        if (_moveRotation is { } rotation)
-        {
-            Quaternion delta = Quaternion.Normalize(rotation * Quaternion.Inverse(body.Orientation.ToQuaternion()));
-            if (delta.W < 0f)
-            {
-                delta = -delta;
-            }
-
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            var axis = new Vector3(delta.X, delta.Y, delta.Z);
-            float sin = axis.Length();
-            body.AngularVelocity = sin > 1e-6f ? (axis / sin * (angle / dt)).ToJ() : JVector.Zero;
-            _moveRotation = null;
             _movingKinematic = true;
         }
     }

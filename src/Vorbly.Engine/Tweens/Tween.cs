@@ -16,7 +16,6 @@ public abstract class Tween
     private int _loopsDone;
     private bool _begun;
     private Action? _onComplete;
-    private Action? _onUpdate;
 
     /// <summary>A tween of <paramref name="target"/> lasting <paramref name="duration"/> seconds (zero or more).</summary>
     protected Tween(object? target, float duration)
@@ -104,13 +103,6 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Called after every update of the value.</summary>
-    public Tween OnUpdate(Action action)
-    {
-        _onUpdate += action;
-        return this;
-    }
-
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public void Kill(bool complete = false)
     {
@@ -180,7 +172,6 @@ public abstract class Tween
                 // An endless tween of no length stays on its end value.
                 _elapsed = 0f;
                 Apply(EndProgress());
-                Notify(_onUpdate);
                 return true;
             }
 
@@ -190,7 +181,6 @@ public abstract class Tween
         float fraction = _elapsed / Duration;
         bool backwards = LoopType == LoopType.PingPong && _loopsDone % 2 == 1;
         Apply(Easing.Evaluate(Ease, backwards ? 1f - fraction : fraction));
-        Notify(_onUpdate);
         return true;
     }
 
@@ -216,7 +206,6 @@ public abstract class Tween
     {
         Apply(EndProgress());
         IsComplete = true;
-        Notify(_onUpdate);
         Notify(_onComplete);
     }
 
