@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorbly.Engine.Animation;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Mathematics;
 using Vorbly.Data;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
@@ -68,6 +69,30 @@ public sealed class AimingTests
         {
             Assert.True(MathF.Abs(lean) > 0.015f, $"the tip leans only {lean} of the view's width");
             Assert.Equal(MathF.Sign(ballSide), MathF.Sign(lean));
+        }
+    }
+
+    // The wait's view of the ball and the swaying arrow is the game's one aid to aim: no block stands in it.
+    [Fact]
+    public void NoBuildingStandsBetweenTheCameraAndTheBallInTheWait()
+    {
+        using var game = new SwingGame(freshPlayer: true, flatField: false);
+        game.WaitAtTheMapsStart();
+        game.Host.RunFrames(10);
+        Vector3 eye = Scene.Active!.Find("Main Camera")!.Transform.Position;
+        Vector3[] targets = [game.Ball.Transform.Position, Scene.Active.Find("ArrowHead")!.Transform.Position];
+
+        foreach (DestroyableObject building in Scene.Active.FindAll<DestroyableObject>())
+        {
+            Bounds box = building._collider!.Bounds;
+            foreach (Vector3 target in targets)
+            {
+                for (int i = 0; i <= 100; i++)
+                {
+                    Vector3 point = Vector3.Lerp(eye, target, i / 100f);
+                    Assert.False(box.Contains(point), $"a block at {box.Center} ({box.Size}) stands between the camera at {eye} and {target}");
+                }
+            }
         }
     }
 

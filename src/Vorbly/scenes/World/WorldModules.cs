@@ -81,7 +81,9 @@ public static class WorldModules
         Row(root, ground, random, Length * 0.25f, fullness, tallness);
         Row(root, ground, random, Length * 0.75f, fullness, tallness);
         Kiosks(root, ground, random, Length * 0.5f);
-        Kiosks(root, ground, random, Length - (KioskDepth * 0.5f) - 0.05f);
+        // The second line opens the module rather than closing it: the module before the plaza ends right
+        // behind the batter, under the wait's camera.
+        Kiosks(root, ground, random, (KioskDepth * 0.5f) + 0.05f);
         return root;
     }
 
