@@ -15,6 +15,7 @@ public abstract class AdsBase : IAds
     private readonly LoadState[] _load = new LoadState[3];
     private AdShow? _showing;
 
+    /// <inheritdoc/>
     public event Action<AdEvent>? AdEventRaised;
 
     private enum LoadState
@@ -24,21 +25,26 @@ public abstract class AdsBase : IAds
         Loaded,
     }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc/>
     public bool IsShowing => _showing is not null;
 
+    /// <inheritdoc/>
     public bool IsBannerVisible { get; private set; }
 
     /// <summary>The kind on screen (meaningful while <see cref="IsShowing"/>).</summary>
     protected AdKind ShowingKind => _showing?.Kind ?? AdKind.Banner;
 
+    /// <inheritdoc/>
     public void Initialize(string applicationId)
     {
         IsInitialized = true;
         OnInitialize(applicationId ?? string.Empty);
     }
 
+    /// <inheritdoc/>
     public void Load(AdKind kind, AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
@@ -57,8 +63,10 @@ public abstract class AdsBase : IAds
         BeginLoad(kind, request);
     }
 
+    /// <inheritdoc/>
     public bool IsLoaded(AdKind kind) => _load[(int)kind] == LoadState.Loaded;
 
+    /// <inheritdoc/>
     public void Show(AdKind kind, Action<AdShowResult>? finished = null)
     {
         string? refusal = !IsInitialized ? AdShowResult.NotInitializedMessage
@@ -91,6 +99,7 @@ public abstract class AdsBase : IAds
         Present(kind);
     }
 
+    /// <inheritdoc/>
     public void HideBanner()
     {
         if (IsBannerVisible)

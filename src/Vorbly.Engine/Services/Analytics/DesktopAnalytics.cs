@@ -23,23 +23,28 @@ public class DesktopAnalytics : IAnalytics
 
     public ServiceJournal Journal { get; }
 
+    /// <inheritdoc/>
     public bool IsInitialized => _initialized;
 
+    /// <inheritdoc/>
     public virtual Task<DependencyStatus> CheckDependenciesAsync()
     {
         Journal.Record(Service, "checkDependencies");
         return Task.Run(() => DependencyStatus.Available);
     }
 
+    /// <inheritdoc/>
     public void Initialize()
     {
         _initialized = true;
         Journal.Record(Service, "initialize");
     }
 
+    /// <inheritdoc/>
     public void SetCollectionEnabled(bool enabled) =>
         Journal.Record(Service, "collectionEnabled", new JsonObject { ["enabled"] = enabled });
 
+    /// <inheritdoc/>
     public void SetSessionSettings(TimeSpan minimumSessionDuration, TimeSpan sessionTimeout) =>
         Journal.Record(Service, "sessionSettings", new JsonObject
         {
@@ -47,6 +52,7 @@ public class DesktopAnalytics : IAnalytics
             ["sessionTimeoutSeconds"] = sessionTimeout.TotalSeconds,
         });
 
+    /// <inheritdoc/>
     public virtual void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
         if (string.IsNullOrEmpty(name))
@@ -69,9 +75,11 @@ public class DesktopAnalytics : IAnalytics
         Journal.Record(Service, "event", new JsonObject { ["name"] = name, ["parameters"] = list });
     }
 
+    /// <inheritdoc/>
     public void SetCurrentScreen(string screenName, string screenClass) =>
         Journal.Record(Service, "screen", new JsonObject { ["name"] = screenName ?? string.Empty, ["class"] = screenClass ?? string.Empty });
 
+    /// <inheritdoc/>
     public void SetUserProperty(string name, string value) =>
         Journal.Record(Service, "userProperty", new JsonObject { ["name"] = name ?? string.Empty, ["value"] = value ?? string.Empty });
 }

@@ -17,17 +17,22 @@ public sealed class DesktopAttribution : IAttribution
 
     public ServiceJournal Journal { get; }
 
+    /// <inheritdoc/>
     public bool IsInitialized => _initialized;
 
+    /// <inheritdoc/>
     public void SetDeveloperKey(SecretText developerKey) =>
         Journal.Record(Service, "developerKey", new JsonObject { ["key"] = developerKey.ToString() });
 
+    /// <inheritdoc/>
     public void SetMinimumTimeBetweenSessions(int seconds) =>
         Journal.Record(Service, "minimumTimeBetweenSessions", new JsonObject { ["seconds"] = seconds });
 
+    /// <inheritdoc/>
     public void SetAppId(string appId) =>
         Journal.Record(Service, "appId", new JsonObject { ["appId"] = appId ?? string.Empty });
 
+    /// <inheritdoc/>
     public void Initialize(SecretText developerKey, string callbackReceiver)
     {
         _initialized = true;
@@ -38,6 +43,7 @@ public sealed class DesktopAttribution : IAttribution
         });
     }
 
+    /// <inheritdoc/>
     public void SetUninstallToken(SecretText token) =>
         Journal.Record(Service, "uninstallToken", new JsonObject { ["token"] = token.ToString() });
 }

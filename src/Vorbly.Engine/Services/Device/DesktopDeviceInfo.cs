@@ -24,24 +24,34 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         _dataFolder = dataFolder;
     }
 
+    /// <inheritdoc/>
     public string BundleIdentifier { get; }
 
+    /// <inheritdoc/>
     public string ApplicationVersion => Application.Version;
 
+    /// <inheritdoc/>
     public string DeviceModel => RuntimeInformation.OSArchitecture + " desktop (" + Environment.MachineName + ")";
 
+    /// <inheritdoc/>
     public string OperatingSystem => RuntimeInformation.OSDescription;
 
+    /// <inheritdoc/>
     public string DeviceUniqueId => _deviceId ??= ReadOrCreateId();
 
+    /// <inheritdoc/>
     public string SystemLanguage => CultureInfo.InstalledUICulture.EnglishName;
 
+    /// <inheritdoc/>
     public int ProcessorCount => Environment.ProcessorCount;
 
+    /// <inheritdoc/>
     public long SystemMemoryMegabytes => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
 
+    /// <inheritdoc/>
     public int ScreenWidth => Screen.Width;
 
+    /// <inheritdoc/>
     public int ScreenHeight => Screen.Height;
 
     private string ReadOrCreateId()

@@ -8,10 +8,13 @@ public abstract class NativeDialogsBase : INativeDialogs
 {
     private readonly List<OpenAlert> _open = new();
 
+    /// <inheritdoc/>
     public event Action<bool>? AlertAnswered;
 
+    /// <inheritdoc/>
     public bool IsAlertShowing => _open.Count > 0;
 
+    /// <inheritdoc/>
     public void ShowAlert(AlertRequest alert, Action<bool>? answered = null)
     {
         ArgumentNullException.ThrowIfNull(alert);

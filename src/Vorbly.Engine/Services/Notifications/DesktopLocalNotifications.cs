@@ -31,6 +31,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 
     public string FilePath { get; }
 
+    /// <inheritdoc/>
     public IReadOnlyList<ScheduledNotification> Pending
     {
         get
@@ -42,6 +43,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         }
     }
 
+    /// <inheritdoc/>
     public void Start(int id, string ticker, string title, string content, int delaySeconds)
     {
         DateTimeOffset now = _clock.GetUtcNow();
@@ -57,6 +59,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         EngineLog.Info($"Notifications: {id} \"{entry.Title}\" set for {entry.DueAt:u}.");
     }
 
+    /// <inheritdoc/>
     public void Clean(int id)
     {
         lock (_lock)

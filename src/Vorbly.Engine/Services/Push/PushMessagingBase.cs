@@ -13,12 +13,14 @@ public abstract class PushMessagingBase : IPushMessaging
     private EventHandler<PushTokenEventArgs>? _token;
     private volatile bool _tokenRegistration;
 
+    /// <inheritdoc/>
     public bool TokenRegistrationOnInitEnabled
     {
         get => _tokenRegistration;
         set => _tokenRegistration = value;
     }
 
+    /// <inheritdoc/>
     public event EventHandler<PushMessageEventArgs>? MessageReceived
     {
         add
@@ -32,6 +34,7 @@ public abstract class PushMessagingBase : IPushMessaging
         remove => Unsubscribe(ref _message, value);
     }
 
+    /// <inheritdoc/>
     public event EventHandler<PushTokenEventArgs>? TokenReceived
     {
         add

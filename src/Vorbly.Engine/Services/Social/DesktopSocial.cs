@@ -21,11 +21,13 @@ public sealed class DesktopSocial : ISocial
 
     public ServiceJournal Journal { get; }
 
+    /// <inheritdoc/>
     public bool IsInitialized { get; private set; }
 
     /// <summary>Whether the start succeeds (tests set false to see a failed start).</summary>
     public bool StartSucceeds { get; set; } = true;
 
+    /// <inheritdoc/>
     public void Initialize(Action initialized, Action<bool> gameShown)
     {
         ArgumentNullException.ThrowIfNull(initialized);
@@ -38,6 +40,7 @@ public sealed class DesktopSocial : ISocial
         });
     }
 
+    /// <inheritdoc/>
     public void ActivateApp() => Journal.Record(Service, "activateApp");
 
     /// <summary>As if the service's own screen covered the game (false) or went away (true).</summary>

@@ -17,6 +17,7 @@ public sealed class DesktopUrlOpener(bool launch) : IUrlOpener
     /// <summary>The URLs asked for, in order.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <inheritdoc/>
     public void OpenUrl(string url)
     {
         _opened.Add(url ?? string.Empty);

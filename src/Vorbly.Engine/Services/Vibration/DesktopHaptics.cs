@@ -14,6 +14,7 @@ public sealed class DesktopHaptics : IHaptics
 
     public ServiceJournal Journal { get; }
 
+    /// <inheritdoc/>
     public bool Enabled
     {
         get => _enabled;
@@ -24,6 +25,7 @@ public sealed class DesktopHaptics : IHaptics
         }
     }
 
+    /// <inheritdoc/>
     public bool ButtonsEnabled
     {
         get => _buttonsEnabled;
@@ -34,6 +36,7 @@ public sealed class DesktopHaptics : IHaptics
         }
     }
 
+    /// <inheritdoc/>
     public void Impact(HapticStrength strength) =>
         Journal.Record(Service, "impact", new JsonObject { ["strength"] = strength.ToString(), ["played"] = _enabled });
 }

@@ -14,13 +14,17 @@ public sealed class DesktopVibrator : IVibrator
 
     public ServiceJournal Journal { get; }
 
+    /// <inheritdoc/>
     public bool HasVibrator => true;
 
+    /// <inheritdoc/>
     public void Vibrate() => Journal.Record(Service, "vibrate");
 
+    /// <inheritdoc/>
     public void Vibrate(long milliseconds) =>
         Journal.Record(Service, "vibrate", new JsonObject { ["milliseconds"] = milliseconds });
 
+    /// <inheritdoc/>
     public void Vibrate(long[] pattern, int repeat)
     {
         var fields = new JsonObject
@@ -36,5 +40,6 @@ public sealed class DesktopVibrator : IVibrator
         Journal.Record(Service, "vibratePattern", fields);
     }
 
+    /// <inheritdoc/>
     public void Cancel() => Journal.Record(Service, "cancel");
 }
