@@ -145,13 +145,13 @@ public class ButtomUIViewController : OnceEnteredController
         setPrice(price, data.Basic_CurrentCoin, endlevel, bVideoReward, (coin, video) => Purchase(tab, level, coin, video));
     }
 
-    // Bound to a refresh that read level `level`. A press that no longer fits the stored coins or the maximum
-    // (a binding left from before a reset or another payout) buys nothing.
+    // Bound to a refresh that read level `level`. A press that no longer fits the stored level, coins or maximum
+    // (a binding left from before a reset or another payout, a video answered after one) buys nothing.
     private void Purchase(UpgradeTab tab, int level, bool coinsuccess, bool videosuccess)
     {
         ZkMVCModelSQLite data = _sqliteData!;
         double price = tab.NextPrice(data);
-        bool stale = (coinsuccess && data.Basic_CurrentCoin < price) || level >= (int)tab.Max(data);
+        bool stale = tab.Level(data) != level || (coinsuccess && data.Basic_CurrentCoin < price) || level >= (int)tab.Max(data);
         bool bought = (coinsuccess || videosuccess) && !stale;
         if (bought)
         {

@@ -150,11 +150,7 @@ public sealed class UpgradeTabTests
     {
         using var game = new ScreenGame();
         ButtomUIViewController controller = game.Controller<ButtomUIViewController>();
-        controller.DrawPercent = () => 0;
-        game.Data.Basic_BattingCount = 39;
-        game.Data.Basic_CurrentCoin = 3;
-        game.WithAdsLoaded().Enter(ZkMVCState.StateBattingWait);
-        ButtomUIView bar = game.View<ButtomUIView>();
+        ButtomUIView bar = OfferPowerVideo(game, data => data.Basic_CurrentCoin = 3);
         Assert.True(Shows(bar, "Image - Power - Ticker"));
 
         Press(bar, "Button - Power");
@@ -166,6 +162,22 @@ public sealed class UpgradeTabTests
         Assert.Equal(40, game.Data.FreeUpgrade_Before_Earn_BattingCount);
         Assert.False(Shows(bar, "Image - Power - Ticker"));
         Assert.False(Shows(bar, "Button - Power"));
+    }
+
+    [Fact]
+    public void AVideoAnsweredAfterTheGameWasResetRaisesNoLevelFromBeforeTheReset()
+    {
+        using var game = new ScreenGame();
+        ButtomUIViewController controller = game.Controller<ButtomUIViewController>();
+        ButtomUIView bar = OfferPowerVideo(game, data => data.Reinforce_PowerLevel = 5);
+
+        Press(bar, "Button - Power");
+        game.Data.ResetDatabase();
+        game.Seconds(ButtomUIView.VideoAnswerDelay + 0.1f);
+
+        Assert.Equal(1, game.Data.Reinforce_PowerLevel);
+        Assert.Equal(0, game.Data.Basic_CurrentCoin);
+        Assert.Equal(-1, controller.VideoRewardIndex);
     }
 
     [Fact]
@@ -185,5 +197,15 @@ public sealed class UpgradeTabTests
 
         Assert.Equal(1, game.Data.Reinforce_EarnningLevel);
         Assert.Equal(-1, controller.VideoRewardIndex);
+    }
+
+    // The fortieth swing with the dice on Power and a video loaded: the Power tab offers its video.
+    private static ButtomUIView OfferPowerVideo(ScreenGame game, Action<ZkMVCModelSQLite> prepare)
+    {
+        game.Controller<ButtomUIViewController>().DrawPercent = () => 0;
+        game.Data.Basic_BattingCount = 39;
+        prepare(game.Data);
+        game.WithAdsLoaded().Enter(ZkMVCState.StateBattingWait);
+        return game.View<ButtomUIView>();
     }
 }
