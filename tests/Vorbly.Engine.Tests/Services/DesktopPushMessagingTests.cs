@@ -96,6 +96,33 @@ public sealed class DesktopPushMessagingTests
         Assert.True(File.Exists(file));
     }
 
+    [Fact]
+    public void AMessageWithAnIdIsDeliveredOnceHoweverOftenAndWhereverItArrives()
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        const string gift = """{"messageId": "gift-7", "data": {"coin": 300, "title": "Gift"}}""";
+        string file = Path.Combine(data.Path, "gift.json");
+        File.WriteAllText(file, gift);
+        using var push = new DesktopPushMessaging(data.Path, file, TimeSpan.FromHours(1));
+        Drop(push, "again.json", gift);
+        Drop(push, "same-id.json", """{"messageId": "gift-7", "data": {"coin": 900, "title": "Gift"}}""");
+        Drop(push, "other.json", """{"messageId": "gift-8", "data": {"coin": 5, "title": "Gift"}}""");
+        Drop(push, "z-marker.json", """{"title": "marker"}""");
+        var received = new BlockingCollection<PushMessage>();
+        var coins = new List<string>();
+
+        push.MessageReceived += (_, e) => received.Add(e.Message);
+
+        while (received.TryTake(out PushMessage? message, Patience) && message.Data["title"] != "marker")
+        {
+            coins.Add(message.Data["coin"]);
+        }
+
+        Assert.Equal(["300", "5"], coins);
+        Assert.Empty(Directory.GetFiles(push.InboxFolder));
+    }
+
     public static TheoryData<string> NotRegularFiles => ["link to a large file", "link to a device", "pipe", "oversized"];
 
     [Theory]

@@ -7,7 +7,7 @@ namespace Vorbly.Engine.Services;
 /// <summary>
 /// Push messaging on the desktop. Once a message handler subscribes, a background thread delivers the file
 /// given with <c>--push FILE</c> (once ever: the same message given again is not paid again) and then watches the inbox folder: each *.json file dropped
-/// there is delivered once and removed; a malformed one, or anything that is not a regular file, is logged
+/// there is delivered once and removed, and a message with a "messageId" already delivered is not delivered again; a malformed one, or anything that is not a regular file, is logged
 /// and moved to the inbox's "malformed" folder. Write a file elsewhere and move it in, so it is never read half-written. The token is a random id
 /// kept in the data folder, delivered on a pool thread when token registration is on.
 /// </summary>
@@ -142,7 +142,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         {
             string text = ReadLimited(path);
             PushMessage message = PushMessageFile.Parse(text);
-            if (!_delivered.Claim(text))
+            if (!_delivered.Claim(message.MessageId.Length > 0 ? IdNote(message) : text))
             {
                 EngineLog.Info($"Push: message file {path} from the command line was already delivered.");
                 return;
@@ -186,9 +186,19 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         }
 
         File.Delete(claimed);
+        if (message.MessageId.Length > 0 && !_delivered.Claim(IdNote(message)))
+        {
+            EngineLog.Info($"Push: message file {Path.GetFileName(path)} repeats message {message.MessageId}, already delivered.");
+            return false;
+        }
+
         RaiseMessage(message);
         return true;
     }
+
+    // A message that names itself is one message wherever and however often it comes; one without an id is
+    // known by its text only when it comes from the command line, where the same file comes back every start.
+    private static string IdNote(PushMessage message) => "id:" + message.MessageId;
 
     private string MoveAside(string claimed, string name)
     {
