@@ -1,5 +1,4 @@
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.UI;
 
 namespace Vorbly.Engine.Gui;
 

@@ -1,6 +1,5 @@
 using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Rendering;
-using Vorbly.Engine.UI;
 
 namespace Vorbly.Engine.Gui;
 
