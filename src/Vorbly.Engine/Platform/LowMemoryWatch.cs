@@ -12,7 +12,7 @@ public sealed class LowMemoryWatch
     public const Key NoticeKey = Key.F3;
 
     /// <summary>Real seconds between two readings of the figures.</summary>
-    public const float CheckPeriod = 1f;
+    private const float CheckPeriod = 1f;
 
     private readonly Func<MemoryFigures> _figures;
     private float _sinceCheck;

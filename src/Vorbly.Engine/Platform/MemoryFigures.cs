@@ -4,7 +4,7 @@ namespace Vorbly.Engine.Platform;
 public readonly record struct MemoryFigures(long UsedBytes, long AvailableBytes)
 {
     /// <summary>The share of the available memory from which the process counts as short of memory.</summary>
-    public const double HighShare = 0.9;
+    private const double HighShare = 0.9;
 
     /// <summary>Unknown figures (nothing available reported yet) never count as short.</summary>
     public bool IsShort => AvailableBytes > 0 && UsedBytes >= AvailableBytes * HighShare;

@@ -11,13 +11,13 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public sealed class IconBesideText : Behaviour
 {
+    // The gap between icon and text, in the text's units.
+    private const float Gap = 10f;
+
     private string? _placedFor;
     private float _centreX;
     private RectTransform? _icon;
     private Text? _text;
-
-    /// <summary>The gap between icon and text, in the text's units.</summary>
-    public float Gap { get; set; } = 10f;
 
     /// <summary>Pairs the icon with this object's text, whose current place becomes the pair's centre.</summary>
     public void Bind(RectTransform icon)

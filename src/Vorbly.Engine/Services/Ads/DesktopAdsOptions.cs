@@ -4,7 +4,7 @@ namespace Vorbly.Engine.Services;
 public sealed record DesktopAdsOptions
 {
     /// <summary>No stand-in ad waits or runs longer than an hour.</summary>
-    public const double MaximumSeconds = 3600;
+    private const double MaximumSeconds = 3600;
 
     /// <summary>Real seconds from a load request to its result.</summary>
     public double LoadDelaySeconds { get; init; } = 1.0;

@@ -17,7 +17,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
     public const string InboxFolderName = "push-inbox";
     public const string MalformedFolderName = "malformed";
     public const string TokenFileName = "push-token";
-    public const string DeliveredFileName = "push-delivered";
+    private const string DeliveredFileName = "push-delivered";
 
     private readonly string _dataFolder;
     private readonly string? _commandLineFile;
