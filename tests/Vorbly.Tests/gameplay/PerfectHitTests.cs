@@ -55,7 +55,7 @@ public sealed class PerfectHitTests
     public void APerfectHitSlowsThePitchAtItsMiddleAndTheLaunchAfterTheFlyingScaleIsSet()
     {
         using var game = new SwingGame();
-        game.WaitForSwing();
+        game.WaitAtTheMapsStart();
         game.AimArrow(0.5f);
         var view = game.View<BattingStartView>();
 
