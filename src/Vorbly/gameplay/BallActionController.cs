@@ -247,8 +247,9 @@ public class BallActionController : ZkMVCController, IDestructionBudget
         Vector3 velocity = body.Velocity;
         float speedSquared = velocity.LengthSquared();
         Vector3 heading = speedSquared > 1e-10f ? Vector3.Normalize(velocity) : Vector3.Zero;
-        // Level motion on the ground: at the top of a bounce the ball moves level too, in mid-air.
-        if (ball.BallInsideCollider && MathF.Abs(Math.Clamp(MathF.Abs(heading.Y), 0f, 1f) - 0.001f) <= 0.001f)
+        // Level motion on something solid (the ground, or the roof of a block once the budget is spent): at the
+        // top of a bounce the ball moves level too, in mid-air.
+        if (ball.IsTouchingSolid && MathF.Abs(Math.Clamp(MathF.Abs(heading.Y), 0f, 1f) - 0.001f) <= 0.001f)
         {
             float energy = body.Mass * speedSquared;
             if ((int)(energy * 0.1 * 10) <= RestEnergyLimit)

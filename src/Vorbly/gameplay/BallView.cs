@@ -52,6 +52,7 @@ public class BallView : ZkMVCView
     private int _layerBuildingBreak = -1;
     private bool _bLaunched;
     private int _groundContacts;
+    private int _solidContacts;
     private Vector3 _launchHeading = Vector3.UnitZ;
     private SceneObject? _aimObject;
     private TotalPositionController? _touch;
@@ -67,6 +68,9 @@ public class BallView : ZkMVCView
 
     /// <summary>The ball touches ground-layer colliders (rolling from one module's plate onto the next, both).</summary>
     public bool BallInsideCollider => _groundContacts > 0;
+
+    /// <summary>The ball touches something solid: the ground, or the roof or wall of a block it cannot break.</summary>
+    public bool IsTouchingSolid => _solidContacts > 0;
 
     /// <summary>This swing's one ground boost has been given.</summary>
     public bool BoundBoostGiven => _bBoundImperce;
@@ -93,6 +97,7 @@ public class BallView : ZkMVCView
     public void StartInitial(float breakMagnitude)
     {
         _groundContacts = 0;
+        _solidContacts = 0;
         _layerBuildingBreak = Layers.NameToLayer(GroundTag);
         _body = SceneObject.GetComponent<Rigidbody>();
         Transform.EulerAngles = Vector3.One;
@@ -329,6 +334,7 @@ public class BallView : ZkMVCView
             _ballActionContactEvents[i]?.Invoke(tag);
         }
 
+        _solidContacts++;
         if (collision.Collider.SceneObject.Layer == _layerBuildingBreak)
         {
             _groundContacts++;
@@ -337,6 +343,11 @@ public class BallView : ZkMVCView
 
     protected override void OnCollideEnd(Collision collision)
     {
+        if (_solidContacts > 0)
+        {
+            _solidContacts--;
+        }
+
         Collider? other = collision.Contacts.Count > 0 ? collision.Contacts[0].OtherCollider : collision.Collider;
         if (other is null)
         {

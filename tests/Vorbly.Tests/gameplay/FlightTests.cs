@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Mathematics;
 using Vorbly.Engine.Timing;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
@@ -218,7 +219,7 @@ public sealed class FlightTests
     public void ASwingRunsFromTheTapToTheResultAtTheStatesTimeScales()
     {
         using var game = new SwingGame(freshPlayer: true);
-        game.WaitForSwing();
+        game.WaitAtTheMapsStart();
         Assert.Equal(1f, Time.TimeScale);
         game.AimArrow(340f);
         float flyingScale = 0f;
@@ -264,6 +265,30 @@ public sealed class FlightTests
 
         Assert.Equal(4f, game.BallBody.AngularDrag);
         Assert.Equal(!ends, game.Ball.Launched);
+    }
+
+    // Once the budget is spent the blocks are solid, and a ball can come to rest on a roof, off the ground.
+    [Fact]
+    public void ASpentBallThatComesToRestOnARoofEndsTheFlight()
+    {
+        using var game = new SwingGame(freshPlayer: true, flatField: false);
+        game.WaitAtTheMapsStart();
+        var action = game.Controller<BallActionController>();
+        action.BattingStart(0f, 1);
+        action.SetCurrentDestroyable((float)action.CurrentDestruct);
+        // The launch's spin acts in the first step.
+        game.Host.RunFrame();
+        // The deepest block: the spinning ball rolls along it and slows to a stop before its far edge.
+        Bounds roof = Scene.Active!.FindAll<DestroyableObject>()
+            .Select(b => b._collider!.Bounds)
+            .MaxBy(b => b.Size.Z);
+
+        game.BallBody.Velocity = Vector3.Zero;
+        game.BallBody.AngularVelocity = Vector3.Zero;
+        game.BallBody.Position = new Vector3(roof.Center.X, roof.Max.Y + 0.1f, roof.Min.Z + 0.1f);
+
+        Assert.True(game.Host.RunUntil(() => !game.Ball.Launched, 3000), $"the ball lies at {game.Ball.Transform.Position} on a roof and the flight never ends");
+        Assert.True(game.Ball.Transform.Position.Y > roof.Max.Y, "the ball fell off the roof");
     }
 
     // Power level -> the "about to stop" cue (trail stop, spin brake, the camera's end path) comes with the ball
