@@ -143,6 +143,7 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         EngineSystems.Get<AnimationSystem>().Components.Add(this);
@@ -153,8 +154,10 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => EngineSystems.Get<AnimationSystem>().Components.Remove(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source)
     {
         // The copy gets its own play heads and finds its own children.

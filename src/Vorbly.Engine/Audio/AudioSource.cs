@@ -58,6 +58,7 @@ public sealed class AudioSource : Behaviour
         StopVoices(oneShots: false);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         EngineSystems.Get<AudioSystem>().Components.Add(this);
@@ -67,12 +68,14 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         Stop();
         EngineSystems.Get<AudioSystem>().Components.Remove(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source) => _voices = new();
 
     /// <summary>Counts real time off the sounds and forgets those that ended.</summary>

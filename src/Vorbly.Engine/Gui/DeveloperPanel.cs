@@ -25,6 +25,7 @@ public sealed class DeveloperPanel : EngineSystem
     /// <summary>The current host's panel.</summary>
     public static DeveloperPanel Instance => EngineSystems.Get<DeveloperPanel>();
 
+    /// <inheritdoc/>
     public override int Order => 1000;
 
     /// <summary>The panel is on screen.</summary>
@@ -33,6 +34,7 @@ public sealed class DeveloperPanel : EngineSystem
     /// <summary>The object whose components are listed.</summary>
     public SceneObject? Selected { get; set; }
 
+    /// <inheritdoc/>
     public override void AfterInput()
     {
         if (PointerInput.GetKeyDown(ToggleKey))
@@ -41,6 +43,7 @@ public sealed class DeveloperPanel : EngineSystem
         }
     }
 
+    /// <inheritdoc/>
     public override void Reset()
     {
         Visible = false;
@@ -48,6 +51,7 @@ public sealed class DeveloperPanel : EngineSystem
         _firstRow = 0;
     }
 
+    /// <inheritdoc/>
     public override void SceneLoaded() => Selected = null;
 
     /// <summary>Calls an inspector button of a component, as pressing it in the panel does.</summary>
@@ -65,6 +69,7 @@ public sealed class DeveloperPanel : EngineSystem
         }
     }
 
+    /// <inheritdoc/>
     public override void OnDebugGui()
     {
         if (!Visible)

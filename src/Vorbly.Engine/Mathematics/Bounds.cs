@@ -47,13 +47,16 @@ public struct Bounds : IEquatable<Bounds>
 
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
+    /// <inheritdoc/>
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);
 
+    /// <inheritdoc/>
     public override readonly int GetHashCode() => HashCode.Combine(Center, Extents);
 
     public static bool operator ==(Bounds left, Bounds right) => left.Equals(right);
 
     public static bool operator !=(Bounds left, Bounds right) => !left.Equals(right);
 
+    /// <inheritdoc/>
     public override readonly string ToString() => $"Center: {Center}, Extents: {Extents}";
 }

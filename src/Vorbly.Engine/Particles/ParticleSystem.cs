@@ -123,6 +123,7 @@ public sealed class ParticleSystem : Component
     public Color ColorOf(in Particle particle) =>
         ColorOverLifetime.Enabled ? particle.StartColor * ColorOverLifetime.Color.Evaluate(particle.NormalizedAge) : particle.StartColor;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled()
     {
         EngineSystems.Get<ParticleSimulation>().Components.Add(this);
@@ -135,6 +136,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         EngineSystems.Get<ParticleSimulation>().Components.Remove(this);
@@ -143,6 +145,7 @@ public sealed class ParticleSystem : Component
         IsEmitting = false;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source)
     {
         Main = Main.Copy();

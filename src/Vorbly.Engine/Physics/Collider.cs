@@ -129,6 +129,7 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal sealed override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
     /// <summary>A copy starts outside the world with an id and (unless shared) a material of its own.</summary>
@@ -148,8 +149,10 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 
+    /// <inheritdoc/>
     protected internal sealed override void OnDestroyed() => PhysicsSystem.Instance.Forget(this);
 
     /// <summary>The length of a scaled size, kept above a tiny floor so a zero scale does not break the solver.</summary>

@@ -275,6 +275,7 @@ public sealed class Rigidbody : Component
         Body?.SetActivationState(false);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => PhysicsSystem.Instance.Add(this);
 
     /// <summary>A copy keeps the settings and starts at rest, outside the world until it is enabled.</summary>
@@ -287,6 +288,7 @@ public sealed class Rigidbody : Component
         ClearPending();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => PhysicsSystem.Instance.Remove(this);
 
     /// <summary>The solver body was created: give it this component's settings.</summary>

@@ -177,8 +177,10 @@ public sealed class Camera : Behaviour
         return ViewportToWorldPoint(new Vector3((screen.X - r.X) / w, (screen.Y - r.Y) / h, screen.Z));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => RenderRegistry.Cameras.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => RenderRegistry.Cameras.Remove(this);
 
     private static Matrix4x4 View(Vector3 position, Quaternion rotation) =>

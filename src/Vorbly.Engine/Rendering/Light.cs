@@ -21,7 +21,9 @@ public sealed class Light : Behaviour
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => RenderRegistry.Lights.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => RenderRegistry.Lights.Remove(this);
 }

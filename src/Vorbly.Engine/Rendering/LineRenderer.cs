@@ -42,6 +42,7 @@ public sealed class LineRenderer : PathRenderer
         }
     }
 
+    /// <inheritdoc/>
     public override void CollectPoints(List<Vector3> into)
     {
         ArgumentNullException.ThrowIfNull(into);

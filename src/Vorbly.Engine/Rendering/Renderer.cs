@@ -68,10 +68,13 @@ public abstract class Renderer : Behaviour, IColorTarget
     /// <summary>The materials as they are, for drawing.</summary>
     internal IReadOnlyList<Material> DrawMaterials => _materials;
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => Register();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled() => Unregister();
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source)
     {
         _materials = (Material[])_materials.Clone();

@@ -48,6 +48,7 @@ public sealed class TrailRenderer : PathRenderer
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Core.Component source)
     {
         base.OnCloned(source);

@@ -16,12 +16,15 @@ public readonly struct SecretText : IEquatable<SecretText>
 
     public string Reveal() => _value ?? string.Empty;
 
+    /// <inheritdoc/>
     public override string ToString() => IsEmpty ? string.Empty : Mask;
 
     public bool Equals(SecretText other) => string.Equals(_value, other._value, StringComparison.Ordinal);
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is SecretText other && Equals(other);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => _value is null ? 0 : StringComparer.Ordinal.GetHashCode(_value);
 
     public static bool operator ==(SecretText left, SecretText right) => left.Equals(right);

@@ -38,8 +38,10 @@ public sealed class CameraShaker : Behaviour
         return shake;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnEnabled() => EngineSystems.Get<ShakeSystem>().Components.Add(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         EngineSystems.Get<ShakeSystem>().Components.Remove(this);
@@ -48,6 +50,7 @@ public sealed class CameraShaker : Behaviour
         ApplyToCamera();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source)
     {
         _shakes = new();

@@ -21,8 +21,10 @@ public sealed class FloatTween : Tween
     /// <summary>The value of the last update.</summary>
     public float Value { get; private set; }
 
+    /// <inheritdoc/>
     protected override float Distance => MathF.Abs(_to - _from);
 
+    /// <inheritdoc/>
     protected override void Begin()
     {
         if (_getStart is not null)
@@ -31,6 +33,7 @@ public sealed class FloatTween : Tween
         }
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float progress)
     {
         Value = progress == 1f ? _to : progress == 0f ? _from : _from + ((_to - _from) * progress);

@@ -16,10 +16,13 @@ public sealed class PathTween : Tween
 
     public CatmullRomPath Path { get; }
 
+    /// <inheritdoc/>
     protected override float Distance => Path.Length;
 
+    /// <inheritdoc/>
     protected override void Begin() { }
 
+    /// <inheritdoc/>
     protected override void Apply(float progress) =>
         _transform.Position = progress == 1f ? Path.Points[^1] : Path.PointAt(progress);
 }

@@ -24,16 +24,19 @@ public sealed class RotationTween : Tween
         _relative = relative;
     }
 
+    /// <inheritdoc/>
     protected override float Distance => _relative
         ? _euler.Length()
         : 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(_from, _to)), 0f, 1f)) * Rotations.Rad2Deg;
 
+    /// <inheritdoc/>
     protected override void Begin()
     {
         _from = _transform.LocalRotation;
         _to = _relative ? _from * Rotations.Euler(_euler) : Rotations.Euler(_euler);
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float progress)
     {
         if (progress == 1f)

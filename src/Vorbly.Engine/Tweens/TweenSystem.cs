@@ -13,11 +13,13 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>The current host's tweens.</summary>
     public static TweenSystem Instance => EngineSystems.Get<TweenSystem>();
 
+    /// <inheritdoc/>
     public override int Order => 100;
 
     /// <summary>Tweens running or waiting to start.</summary>
     public int Count => _running.Count + _added.Count;
 
+    /// <inheritdoc/>
     public override void FrameTasks(float deltaTime)
     {
         // Tweens made from here on (by completion callbacks) start with the next frame.
@@ -37,8 +39,10 @@ public sealed class TweenSystem : EngineSystem
         _running.RemoveRange(kept, _running.Count - kept);
     }
 
+    /// <inheritdoc/>
     public override void SceneLoaded() => KillAll();
 
+    /// <inheritdoc/>
     public override void Reset() => KillAll();
 
     internal void Add(Tween tween) => _added.Add(tween);

@@ -21,13 +21,16 @@ public sealed class Vector3Tween : Tween
         _relative = relative;
     }
 
+    /// <inheritdoc/>
     protected override float Distance => Vector3.Distance(_from, _to);
 
+    /// <inheritdoc/>
     protected override void Begin()
     {
         _from = _get();
         _to = _relative ? _from + _endOrAmount : _endOrAmount;
     }
 
+    /// <inheritdoc/>
     protected override void Apply(float progress) => _set(progress == 1f ? _to : progress == 0f ? _from : Vector3.Lerp(_from, _to, progress));
 }

@@ -14,5 +14,6 @@ public sealed class Button : Selectable, IPointerClickHandler
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Core.Component source) => OnClick = OnClick.Clone();
 }

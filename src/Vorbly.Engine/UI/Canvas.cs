@@ -163,13 +163,16 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate()
     {
         UiSystem.Instance.Register(this);
         PlaceOnScreen();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroyed() => UiSystem.Instance.Unregister(this);
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source) => CreationIndex = s_created++;
 }

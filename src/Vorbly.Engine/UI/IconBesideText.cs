@@ -39,6 +39,7 @@ public sealed class IconBesideText : Behaviour
         Place();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame() => Place();
 
     /// <summary>Lays the pair out now if the text changed since the last time.</summary>

@@ -24,6 +24,7 @@ public sealed class KeepClearOf : Behaviour
         _home = Transform.LocalPosition;
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         RectTransform? self = GetComponent<RectTransform>();

@@ -305,5 +305,6 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source) => _partsSeen = -1;
 }

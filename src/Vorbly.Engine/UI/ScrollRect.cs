@@ -117,6 +117,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         SetOffset(Offset() - (data.ScrollDelta * ScrollSensitivity));
     }
 
+    /// <inheritdoc/>
     protected internal override void OnFrame()
     {
         if (_dragging || _velocity == 0f)
@@ -134,6 +135,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         _dragging = false;
@@ -143,6 +145,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     /// <summary>Brings the content back within its ends (after its size changed).</summary>
     public void Clamp() => SetOffset(Offset());
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source) => OnValueChanged = OnValueChanged.Clone();
 
     /// <summary>How far the content's top is above the viewport's top.</summary>

@@ -65,6 +65,7 @@ public sealed class Scrollbar : Behaviour, IDragHandler
 
     public void OnEndDrag(PointerEventData data) { }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component source) => OnValueChanged = OnValueChanged.Clone();
 
     private void PlaceHandle()

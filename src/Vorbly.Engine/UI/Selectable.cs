@@ -64,8 +64,10 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         ApplyTint();
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCreate() => ApplyTint();
 
+    /// <inheritdoc/>
     protected internal override void OnDisabled()
     {
         _held = false;

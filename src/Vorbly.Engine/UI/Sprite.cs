@@ -48,5 +48,6 @@ public sealed class Sprite
         return Pixels[((((Height - 1 - y) * Width) + x) * 4) + 3] / 255f;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Width} x {Height})";
 }

@@ -46,6 +46,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Core.Component source) => OnValueChanged = OnValueChanged.Clone();
 
     private void ShowCheck()

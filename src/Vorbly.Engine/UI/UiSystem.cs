@@ -37,6 +37,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The current host's UI system.</summary>
     public static UiSystem Instance => EngineSystems.Get<UiSystem>();
 
+    /// <inheritdoc/>
     public override int Order => -100;
 
     /// <summary>Whether the pointer was over a raycast target when input was routed this frame.</summary>
@@ -47,12 +48,14 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The draw list of the last <see cref="Build"/>.</summary>
     public UiDrawList DrawList => _drawList;
 
+    /// <inheritdoc/>
     public override void AfterInput()
     {
         Build();
         RoutePointer();
     }
 
+    /// <inheritdoc/>
     public override void Reset()
     {
         _canvases.Clear();

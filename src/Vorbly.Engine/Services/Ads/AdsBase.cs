@@ -109,6 +109,7 @@ public abstract class AdsBase : IAds
         }
     }
 
+    /// <summary>Once, when the game first initialises the ads with its application id (on the main thread).</summary>
     protected virtual void OnInitialize(string applicationId) { }
 
     /// <summary>Starts a load; the subclass later calls <see cref="CompleteLoad"/>.</summary>
@@ -117,6 +118,7 @@ public abstract class AdsBase : IAds
     /// <summary>Puts the ad on screen; the subclass later reports how it played.</summary>
     protected abstract void Present(AdKind kind);
 
+    /// <summary>Shows (true) or hides (false) the loaded banner at once; a banner plays no show of its own.</summary>
     protected abstract void PresentBanner(bool visible);
 
     /// <summary>Ends a load: filled, or failed with <paramref name="failure"/>. Ignored when no load is running.</summary>

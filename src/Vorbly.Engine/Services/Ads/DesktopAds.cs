@@ -24,9 +24,11 @@ public sealed class DesktopAds : AdsBase
     /// <summary>The placeholder on screen, or null.</summary>
     public ServiceOverlay? Placeholder { get; private set; }
 
+    /// <inheritdoc/>
     protected override void OnInitialize(string applicationId) =>
         EngineLog.Info("Ads: initialised (desktop placeholders).");
 
+    /// <inheritdoc/>
     protected override void BeginLoad(AdKind kind, AdRequest request)
     {
         bool fills = _random.NextDouble() < _options.FillRate;
@@ -34,6 +36,7 @@ public sealed class DesktopAds : AdsBase
             () => CompleteLoad(kind, fills ? null : "no fill"));
     }
 
+    /// <inheritdoc/>
     protected override void Present(AdKind kind)
     {
         var placeholder = new AdPlaceholder(kind, _options,
@@ -47,6 +50,7 @@ public sealed class DesktopAds : AdsBase
         ServiceOverlays.Show(placeholder);
     }
 
+    /// <inheritdoc/>
     protected override void PresentBanner(bool visible)
     {
         if (visible)

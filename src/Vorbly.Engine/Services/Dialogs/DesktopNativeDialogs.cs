@@ -19,6 +19,7 @@ public sealed class DesktopNativeDialogs(DialogAutoAnswer autoAnswer = DialogAut
         : Enum.TryParse(text.Trim(), ignoreCase: true, out DialogAutoAnswer answer) && Enum.IsDefined(answer) ? answer
         : throw new InvalidDataException($"Dialog auto-answer must be none, positive or negative, not \"{text}\".");
 
+    /// <inheritdoc/>
     protected override void Present(AlertRequest alert, Action<bool> answer)
     {
         if (AutoAnswer == DialogAutoAnswer.None)

@@ -90,6 +90,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnMessageSubscribed()
     {
         if (_watcher is not null || _stop.IsCancellationRequested)
@@ -103,6 +104,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         _watcher.Start();
     }
 
+    /// <inheritdoc/>
     protected override void OnTokenSubscribed()
     {
         if (TokenRegistrationOnInitEnabled)
