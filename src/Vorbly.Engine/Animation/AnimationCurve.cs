@@ -23,6 +23,7 @@ public sealed class AnimationCurve
     /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => _keys;
 
+    /// <summary>How many keys the curve has.</summary>
     public int Length => _keys.Length;
 
     /// <summary>The time of the last key (0 for an empty curve).</summary>

@@ -5,9 +5,13 @@ namespace Vorbly.Engine.Audio;
 /// <summary>How far a clip's data is: clips made by code are loaded from the start.</summary>
 public enum AudioDataLoadState
 {
+    /// <summary>No samples yet (a clip made by code never is).</summary>
     Unloaded,
+    /// <summary>Samples on their way (a clip made by code never is).</summary>
     Loading,
+    /// <summary>Ready to play: every clip made by code.</summary>
     Loaded,
+    /// <summary>The samples could not be had (a clip made by code never is).</summary>
     Failed,
 }
 

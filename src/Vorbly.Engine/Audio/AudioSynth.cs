@@ -3,6 +3,7 @@ namespace Vorbly.Engine.Audio;
 /// <summary>Makes the game's short sounds by code: tones, pitch sweeps and noise bursts, each with an envelope.</summary>
 public static class AudioSynth
 {
+    /// <summary>Samples per second of every synthesised clip.</summary>
     public const int SampleRate = 22050;
 
     /// <summary>A steady tone.</summary>

@@ -5,20 +5,28 @@ namespace Vorbly.Engine.Mathematics;
 /// <summary>An axis-aligned rectangle: the corner with the smallest coordinates, a width and a height.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    /// <summary>The zero rectangle at the origin.</summary>
     public static Rect Empty => default;
 
+    /// <summary>The corner with the smallest coordinates (<c>X</c>, <c>Y</c>).</summary>
     public Vector2 Min => new(X, Y);
 
+    /// <summary>The corner with the largest coordinates.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + (Width * 0.5f), Y + (Height * 0.5f));
 
+    /// <summary>The right edge (X + Width).</summary>
     public float XMax => X + Width;
 
+    /// <summary>The far edge along y (Y + Height).</summary>
     public float YMax => Y + Height;
 
+    /// <summary>The rectangle between two corners.</summary>
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>Edges count as inside.</summary>
