@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorbly.Framework;
 using Vorbly.Services;
+using Vorbly.UI;
 
 namespace Vorbly.Gameplay;
 
@@ -100,7 +101,14 @@ public class BattingStartController : ZkMVCController
     {
         _sqliteData!.Bat_Equip_Level = index;
         _sound?.Play(ZkSoundIndex.FX_BTN_MAIN_UPGRADE_1);
-        View().EquipBat(_sqliteData.Bat_Resource_Name(index));
+        Equip(_sqliteData.Bat_Resource_Name(index));
+    }
+
+    // The top bar's bat button stays beside the collection: it shows the new bat as soon as it is in hand.
+    private void Equip(string batName)
+    {
+        View().EquipBat(batName);
+        _mvcManager?.TryFind<TopUIViewController>()?.ShowEquippedBat(batName);
     }
 
     public void SetAutoClose(Vector3 pos)
@@ -208,7 +216,7 @@ public class BattingStartController : ZkMVCController
                     data.Bat_Before_Earn_Level = bat;
                 });
                 BatListSetLevel?.Invoke(d, bat);
-                View().EquipBat(data.Bat_Resource_Name(bat));
+                Equip(data.Bat_Resource_Name(bat));
             };
         }
 

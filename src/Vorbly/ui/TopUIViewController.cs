@@ -43,7 +43,7 @@ public class TopUIViewController : ZkMVCController
                 view.SetEnableTopUI();
                 InitialTopUI();
                 view.SetEnableTopUICommon();
-                view.SetEquippedBat(_sqliteData!.Bat_Resource_Name((int)_sqliteData.Bat_Equip_Level));
+                ShowEquippedBat(_sqliteData!.Bat_Resource_Name((int)_sqliteData.Bat_Equip_Level));
                 ResetCoinAnimationValue(_sqliteData.Basic_CurrentCoin);
                 break;
             case ZkMVCState.StateBattingMovie or ZkMVCState.StateFlying when view is not null:
@@ -132,6 +132,9 @@ public class TopUIViewController : ZkMVCController
         view!.SetOptionButton(() => GetController<OptionPopupController>().Show());
         view.SetBattingMenuButton(OnBattingMenu);
     }
+
+    /// <summary>The bat button shows the bat <paramref name="batName"/>, the one in the batter's hand.</summary>
+    public void ShowEquippedBat(string batName) => view?.SetEquippedBat(batName);
 
     public void PlayTabSound() => _sound?.Play(ZkSoundIndex.FX_BTN_MENU_SELECT_2);
 

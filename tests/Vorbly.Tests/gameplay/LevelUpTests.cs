@@ -2,6 +2,7 @@ using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
+using Vorbly.UI;
 
 namespace Vorbly.Tests.Gameplay;
 
@@ -31,6 +32,7 @@ public sealed class LevelUpTests
         Assert.Equal(level, data.Bat_Before_Earn_Level);
         string bat = "PREFAB_BAT_" + data.Bat_Resource_Name(level).Replace(" ", string.Empty, StringComparison.Ordinal);
         Assert.StartsWith(bat + "(", game.View<BattingStartView>().CurrentBat!.SceneObject.Name, StringComparison.Ordinal);
+        Assert.Equal(data.Bat_Resource_Name(level), BatButtonPicture(game));
         SceneObject levelTexts = game.View<BattingStartView>().GetObject("Bg_LevelUp_Set");
         Assert.True(levelTexts.ActiveSelf);
 
@@ -68,6 +70,24 @@ public sealed class LevelUpTests
         Assert.False(game.Controller<BattingStartController>().IsLevelUp);
         Assert.Equal(before, game.Manager.GetModel<ZkMVCModelSQLite>().Distance_Before_Earn_Level);
     }
+
+    [Fact]
+    public void TheTopBarsBatButtonShowsTheBatChosenInTheCollectionAtOnce()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        ZkMVCModelSQLite data = game.Manager.GetModel<ZkMVCModelSQLite>();
+        data.Basic_DistanceBest = 2000;
+        game.Controller<GameFlowController>().ChangeLevelUpOpen(false);
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateLevelUpOpen, 10));
+
+        game.Controller<BattingStartController>().ChangeBat(3);
+
+        Assert.Equal(data.Bat_Resource_Name(3), BatButtonPicture(game));
+    }
+
+    private static string? BatButtonPicture(SwingGame game) =>
+        game.Manager.GetView<TopUIView>().GetObject<Engine.UI.Image>("Image - iconItem")!.Sprite?.Name;
 
     private static void Press(List<Action<System.Numerics.Vector3>?> listeners)
     {
