@@ -28,7 +28,7 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
         {
             LoadQueryData();
         }
-        catch (ZkSQLiteException ex)
+        catch (Exception ex) when (ex is ZkSQLiteException or IOException or UnauthorizedAccessException)
         {
             // Nothing is played on a save that did not open: the game stops, the file stays as it is, and the
             // player, who may have started the game from a desktop, reads why before it closes.
@@ -90,7 +90,7 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     /// <summary>Tells the player that the save could not be opened and why; nothing was changed and the game closes.</summary>
     public static AlertRequest UnopenedSaveAlert(string cause) => new(
         "SAVED GAME CANNOT BE OPENED",
-        "Your saved game was not changed. " + cause + ". Free the file (or the disk) and start the game again.",
+        "Your saved game was not changed. " + cause.TrimEnd('.') + ". Free the file (or the disk) and start the game again.",
         "QUIT",
         string.Empty);
 

@@ -34,14 +34,30 @@ public sealed class DamagedSaveNoticeTests
         Directory.Delete(folder, true);
     }
 
-    [Fact]
-    public void ASaveThatCannotBeOpenedIsNamedInTheWindowAndTheGameWaitsForThePlayerBeforeItQuits()
+    public static TheoryData<string> UnopenableSaves => ["a journal that cannot be read", "a data folder that is a file"];
+
+    [Theory]
+    [MemberData(nameof(UnopenableSaves))]
+    public void ASaveThatCannotBeOpenedIsNamedInTheWindowAndTheGameWaitsForThePlayerBeforeItQuits(string kind)
     {
         string folder = Directory.CreateTempSubdirectory("vorbly-unopenable-").FullName;
-        string save = Path.Combine(folder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
-        Directory.CreateDirectory(save + "-wal");
-        File.WriteAllBytes(save, []);
-        string[] before = Directory.GetFileSystemEntries(Path.GetDirectoryName(save)!);
+        string dataFolder = Path.Combine(folder, ZkSQLite.DataFolderName);
+        string save = Path.Combine(dataFolder, ZkSQLite.StoredFileName("userdata"));
+        string named;
+        if (kind == "a data folder that is a file")
+        {
+            File.WriteAllText(dataFolder, "not a folder");
+            named = dataFolder;
+        }
+        else
+        {
+            Directory.CreateDirectory(save + "-wal");
+            File.WriteAllBytes(save, []);
+            named = save;
+        }
+
+        string[] before = Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+            .Where(p => p.StartsWith(named, StringComparison.Ordinal)).ToArray();
         var dialogs = new FakeNativeDialogs();
         using var log = new LogCapture();
         using (var host = new HeadlessHost(frameDelta: 0.02f))
@@ -56,8 +72,8 @@ public sealed class DamagedSaveNoticeTests
             host.RunFrames(60);
 
             AlertRequest notice = Assert.Single(dialogs.Shown);
-            Assert.Contains(save, notice.Message, StringComparison.Ordinal);
-            Assert.Contains("I/O", notice.Message, StringComparison.OrdinalIgnoreCase);
+            Assert.Equal(ZkMVCModelSQLite.UnopenedSaveAlert("").Title, notice.Title);
+            Assert.Contains(named, notice.Message, StringComparison.Ordinal);
             Assert.False(host.HasQuit);
             Assert.Equal(ZkMVCState.StateCommon, Scene.Active!.FindFirst<ZkMVCManager>()!.CurrentState);
 
@@ -66,9 +82,10 @@ public sealed class DamagedSaveNoticeTests
             Assert.True(host.HasQuit);
         }
 
-        // Nothing else of the game reads the save that is not open, now or at the quit.
+        // Nothing else of the game reads the save that is not open, now or at the quit, and nothing was moved.
         Assert.Empty(log.TextsOf(LogType.Exception));
-        Assert.Equal(before.Order(), Directory.GetFileSystemEntries(Path.GetDirectoryName(save)!).Where(p => p.StartsWith(save, StringComparison.Ordinal)).Order());
+        Assert.Equal(before.Order(), Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories)
+            .Where(p => p.StartsWith(named, StringComparison.Ordinal)).Order());
         FrameworkReset.All();
         Application.SetPersistentDataPath(TestDataFolder.Path);
         Directory.Delete(folder, true);
