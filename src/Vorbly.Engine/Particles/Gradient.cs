@@ -11,10 +11,13 @@ public sealed class Gradient
     private GradientColorKey[] _colorKeys = [new(Color.White, 0f), new(Color.White, 1f)];
     private GradientAlphaKey[] _alphaKeys = [new(1f, 0f), new(1f, 1f)];
 
+    /// <summary>A copy of the colour keys, in time order.</summary>
     public GradientColorKey[] ColorKeys => (GradientColorKey[])_colorKeys.Clone();
 
+    /// <summary>A copy of the alpha keys, in time order.</summary>
     public GradientAlphaKey[] AlphaKeys => (GradientAlphaKey[])_alphaKeys.Clone();
 
+    /// <summary>Replaces both sets of keys (sorted by time here); each set needs at least one key.</summary>
     public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
     {
         ArgumentNullException.ThrowIfNull(colorKeys);
@@ -28,6 +31,7 @@ public sealed class Gradient
         _alphaKeys = alphaKeys.OrderBy(static k => k.Time).ToArray();
     }
 
+    /// <summary>An independent gradient with the same keys.</summary>
     public Gradient Copy()
     {
         var copy = new Gradient();
@@ -35,6 +39,7 @@ public sealed class Gradient
         return copy;
     }
 
+    /// <summary>The colour at <paramref name="time"/> (0 to 1; held beyond the end keys).</summary>
     public Color Evaluate(float time)
     {
         Color rgb = Blend(_colorKeys, time, static k => k.Time, static (a, b, t) => Color.Lerp(a.Color, b.Color, t), static k => k.Color);

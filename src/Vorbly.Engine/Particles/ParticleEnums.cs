@@ -3,7 +3,9 @@ namespace Vorbly.Engine.Particles;
 /// <summary>Where particles live once born: with the system's object, or left in the world.</summary>
 public enum ParticleSimulationSpace
 {
+    /// <summary>They move with the system's object after birth.</summary>
     Local,
+    /// <summary>They stay where they were born when the object moves (trails).</summary>
     World,
 }
 
@@ -49,6 +51,8 @@ public enum ParticleRenderMode
 /// <summary>What stopping does to particles already alive.</summary>
 public enum ParticleStopBehavior
 {
+    /// <summary>Live particles finish their lives.</summary>
     StopEmitting,
+    /// <summary>Live particles vanish at once.</summary>
     StopEmittingAndClear,
 }

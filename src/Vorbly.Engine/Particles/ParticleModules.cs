@@ -17,23 +17,31 @@ public sealed class ParticleMainModule
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A particle cycle must last a positive time.");
     }
 
+    /// <summary>Starts a new cycle when one ends; else the system stops emitting after one.</summary>
     public bool Loop { get; set; } = true;
 
+    /// <summary>Starts playing each time the component is enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>Seconds of game time each particle lives.</summary>
     public MinMaxCurve StartLifetime { get; set; } = 5f;
 
+    /// <summary>Speed at birth, world units per second, along the shape's direction.</summary>
     public MinMaxCurve StartSpeed { get; set; } = 5f;
 
+    /// <summary>Size at birth, world units.</summary>
     public MinMaxCurve StartSize { get; set; } = 1f;
 
+    /// <summary>Colour at birth.</summary>
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Share of the world's gravity (9.81 down) that pulls the particles.</summary>
     public float GravityModifier { get; set; }
 
+    /// <summary>Whether live particles follow the object or stay in the world.</summary>
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
+    /// <summary>Which of the object's scales reaches the particles.</summary>
     public ParticleScalingMode ScalingMode { get; set; } = ParticleScalingMode.Local;
 
     /// <summary>Most particles alive at once; emission beyond it is dropped.</summary>
@@ -54,12 +62,16 @@ public sealed class ParticleEmissionModule
 {
     private List<ParticleBurst> _bursts = new();
 
+    /// <summary>Whether the rate and the bursts emit at all.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Particles born per second of game time while playing.</summary>
     public MinMaxCurve RateOverTime { get; set; } = 10f;
 
+    /// <summary>The bursts of each cycle, in time order.</summary>
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
 
+    /// <summary>Replaces the bursts (sorted by time here).</summary>
     public void SetBursts(params ParticleBurst[] bursts)
     {
         ArgumentNullException.ThrowIfNull(bursts);
@@ -77,8 +89,10 @@ public sealed class ParticleEmissionModule
 /// <summary>Where particles are born and which way they start.</summary>
 public sealed class ParticleShapeModule
 {
+    /// <summary>The volume particles are born in.</summary>
     public ParticleShapeType ShapeType { get; set; } = ParticleShapeType.Cone;
 
+    /// <summary>Radius of the sphere or of the cone's disc, world units.</summary>
     public float Radius { get; set; } = 1f;
 
     /// <summary>Half-angle of the cone in degrees.</summary>
@@ -90,8 +104,10 @@ public sealed class ParticleShapeModule
 /// <summary>Tints particles by their age through a gradient.</summary>
 public sealed class ColorOverLifetimeModule
 {
+    /// <summary>Whether the gradient tints the particles.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>Colour and alpha by age (0 birth, 1 death), multiplied into the start colour.</summary>
     public Gradient Color { get; set; } = new();
 
     internal ColorOverLifetimeModule Copy()
@@ -105,12 +121,16 @@ public sealed class ColorOverLifetimeModule
 /// <summary>A velocity added to every particle's own, chosen per particle between two constants per axis.</summary>
 public sealed class VelocityOverLifetimeModule
 {
+    /// <summary>Whether the added velocity applies.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>Added velocity along x, units per second.</summary>
     public MinMaxCurve X { get; set; }
 
+    /// <summary>Added velocity along y, units per second.</summary>
     public MinMaxCurve Y { get; set; }
 
+    /// <summary>Added velocity along z, units per second.</summary>
     public MinMaxCurve Z { get; set; }
 
     /// <summary>The axes are the system object's (local) or the world's.</summary>

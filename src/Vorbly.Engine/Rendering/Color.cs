@@ -3,22 +3,31 @@ namespace Vorbly.Engine.Rendering;
 /// <summary>A colour with red, green, blue and alpha from 0 to 1, shared by materials, effects and the UI.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white (1, 1, 1).</summary>
     public static Color White => new(1f, 1f, 1f);
 
+    /// <summary>Opaque black (0, 0, 0).</summary>
     public static Color Black => new(0f, 0f, 0f);
 
+    /// <summary>Fully transparent black: draws nothing.</summary>
     public static Color Clear => new(0f, 0f, 0f, 0f);
 
+    /// <summary>Opaque red (1, 0, 0).</summary>
     public static Color Red => new(1f, 0f, 0f);
 
+    /// <summary>Opaque green (0, 1, 0).</summary>
     public static Color Green => new(0f, 1f, 0f);
 
+    /// <summary>Opaque blue (0, 0, 1).</summary>
     public static Color Blue => new(0f, 0f, 1f);
 
+    /// <summary>Opaque warm yellow (1, 0.92, 0.016).</summary>
     public static Color Yellow => new(1f, 0.92f, 0.016f);
 
+    /// <summary>Opaque cyan (0, 1, 1).</summary>
     public static Color Cyan => new(0f, 1f, 1f);
 
+    /// <summary>Opaque middle grey (0.5, 0.5, 0.5).</summary>
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>A colour from 0-255 channels, as colour pickers give them.</summary>

@@ -13,6 +13,7 @@ public sealed class LineRenderer : PathRenderer
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>How many points the line has; growing it adds points at the origin, shrinking it drops the last.</summary>
     public int PositionCount
     {
         get => _positions.Length;
@@ -23,8 +24,10 @@ public sealed class LineRenderer : PathRenderer
         }
     }
 
+    /// <summary>One point, in the space <see cref="UseWorldSpace"/> says.</summary>
     public Vector3 GetPosition(int index) => _positions[index];
 
+    /// <summary>Moves one point (in the space <see cref="UseWorldSpace"/> says).</summary>
     public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
     /// <summary>Takes the points (and their count).</summary>

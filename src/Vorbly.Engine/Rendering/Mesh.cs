@@ -16,15 +16,19 @@ public sealed class Mesh : EngineObject
     private Vector3[] _normals = [];
     private int[] _triangles = [];
 
+    /// <summary>An empty mesh; give it triangles with <see cref="SetGeometry"/>.</summary>
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>Vertex positions in the object's space.</summary>
     public IReadOnlyList<Vector3> Vertices => _vertices;
 
+    /// <summary>One unit normal per vertex.</summary>
     public IReadOnlyList<Vector3> Normals => _normals;
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public IReadOnlyList<int> Triangles => _triangles;
 
+    /// <summary>How many vertices there are.</summary>
     public int VertexCount => _vertices.Length;
 
     /// <summary>Grows whenever the geometry changes, so a renderer knows to upload it again.</summary>
@@ -59,6 +63,7 @@ public sealed class Mesh : EngineObject
         Version++;
     }
 
+    /// <summary>Drops all geometry; the mesh draws nothing until it gets more.</summary>
     public void Clear()
     {
         _vertices = [];

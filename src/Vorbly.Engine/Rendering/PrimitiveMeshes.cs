@@ -27,6 +27,7 @@ public static class PrimitiveMeshes
         }
     }
 
+    /// <summary>A new mesh of the shape, to change freely (<see cref="Get"/> gives the shared one).</summary>
     public static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Box => BuildBox(),

@@ -6,9 +6,14 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public enum PrimitiveType
 {
+    /// <summary>1 x 1 x 1, centred on the object.</summary>
     Box,
+    /// <summary>Diameter 1.</summary>
     Sphere,
+    /// <summary>Diameter 1, height 2, upright.</summary>
     Cylinder,
+    /// <summary>Diameter 1, height 2 with the round ends, upright.</summary>
     Capsule,
+    /// <summary>10 x 10 on the object's floor, facing up.</summary>
     Plane,
 }

@@ -3,6 +3,7 @@ namespace Vorbly.Engine.Rendering;
 /// <summary>World-wide look: the ambient share of the light and the sky colour behind everything.</summary>
 public static class RenderSettings
 {
+    /// <summary>The light blue a new camera clears its view to.</summary>
     public static readonly Color DefaultSky = Color.FromBytes(142, 202, 240);
 
     /// <summary>How bright a face turned away from the light still is, 0 to 1.</summary>

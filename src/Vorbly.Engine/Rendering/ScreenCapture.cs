@@ -8,11 +8,13 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public static class ScreenCapture
 {
+    /// <summary>The side, in pixels, of the black picture given headless or when drawing fails.</summary>
     public const int BlankSize = 8;
 
     /// <summary>The window's capture; null when headless.</summary>
     public static IScreenCapture? Backend { get; set; }
 
+    /// <summary>What the cameras show now; a small black picture headless or when the window's capture fails (logged).</summary>
     public static RgbImage CaptureCameras()
     {
         if (Backend is { } backend)

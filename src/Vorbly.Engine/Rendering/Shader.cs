@@ -7,14 +7,22 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public sealed class Shader
 {
+    /// <summary>The lit shader most of the world uses.</summary>
     public const string FlatName = "Flat";
+    /// <summary>The lit shader with an outline shell (drawn when <see cref="OutlineProperty"/> is above 0).</summary>
     public const string OutlineName = "Flat/Outline";
+    /// <summary>Drawn in its plain colour, no light.</summary>
     public const string UnlitName = "Unlit";
+    /// <summary>Unlit and alpha-blended, drawn after the solid shapes (particles, glows).</summary>
     public const string ParticlesName = "Particles/Alpha Blended";
 
+    /// <summary>The main colour of the solid shaders.</summary>
     public const string ColorProperty = "_Color";
+    /// <summary>The main colour of the particle shader.</summary>
     public const string TintColorProperty = "_TintColor";
+    /// <summary>How much larger the outline shell is than the shape (0.05: 5 % larger); 0: no outline.</summary>
     public const string OutlineProperty = "_Outline";
+    /// <summary>The outline's colour.</summary>
     public const string OutlineColorProperty = "_OutlineColor";
 
     private static readonly Dictionary<string, Shader> s_builtIn = new(StringComparer.Ordinal)
@@ -41,6 +49,7 @@ public sealed class Shader
         _properties = properties.ToDictionary(static p => p.Name, StringComparer.Ordinal);
     }
 
+    /// <summary>One of the built-in names (<see cref="FlatName"/> and the others).</summary>
     public string Name { get; }
 
     /// <summary>Shaded by the directional light; otherwise drawn in its plain colour.</summary>
@@ -52,11 +61,13 @@ public sealed class Shader
     /// <summary>The colour property that <see cref="Material.Color"/> reads and writes.</summary>
     public string MainColorProperty { get; }
 
+    /// <summary>The default shader of new materials.</summary>
     public static Shader Flat => s_builtIn[FlatName];
 
     /// <summary>A built-in shader by name; null when there is none of that name.</summary>
     public static Shader? Find(string name) => s_builtIn.GetValueOrDefault(name);
 
+    /// <summary>Whether materials of this shader have the named property.</summary>
     public bool HasProperty(string name) => _properties.ContainsKey(name);
 
     internal bool TryGetProperty(string name, out ShaderProperty property) => _properties.TryGetValue(name, out property);

@@ -28,8 +28,10 @@ public sealed class TrailRenderer : PathRenderer
     /// <summary>Whether new points are dropped.</summary>
     public bool Emitting { get; set; } = true;
 
+    /// <summary>How many dropped points the trail has now.</summary>
     public int PointCount => _points.Count;
 
+    /// <summary>Drops every point, so the trail starts again from where the object is (after a teleport).</summary>
     public void Clear() => _points.Clear();
 
     /// <summary>The object's position first, then the dropped points from the newest to the oldest.</summary>
