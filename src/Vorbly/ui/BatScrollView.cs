@@ -92,22 +92,8 @@ public class BatScrollView : ZkMVCView
             GetObject<Button>(Slot("Item - SelectBox - ", index))!.OnClick.RemoveAllListeners();
         }
 
-        GetObject<Text>(Slot("Text - Item name - ", index))!.SetTextNoneReplace(DisplayName(name));
+        GetObject<Text>(Slot("Text - Item name - ", index))!.SetTextNoneReplace(name);
     }
-
-    /// <summary>
-    /// A bat's name as the player reads it, whatever case the game data wrote it in: every word capitalised,
-    /// the rest in small letters ("wooden bat" and "MIC" become "Wooden Bat" and "Mic").
-    /// </summary>
-    public static string DisplayName(string name) =>
-        string.Create(name.Length, name, static (span, source) =>
-        {
-            for (int i = 0; i < source.Length; i++)
-            {
-                bool wordStart = i == 0 || source[i - 1] == ' ';
-                span[i] = wordStart ? char.ToUpperInvariant(source[i]) : char.ToLowerInvariant(source[i]);
-            }
-        });
 
     public void SetTouchEvent(int index) => ButtonBinding.Rebind(GetObject<Button>(Slot("Item - SelectBox - ", index))!, () => OnClick(index));
 

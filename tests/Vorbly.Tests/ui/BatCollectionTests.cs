@@ -26,10 +26,11 @@ public sealed class BatCollectionTests
             Assert.NotNull(picture);
             Assert.Equal(i > 7, picture.Name.EndsWith("_silhouette", StringComparison.Ordinal));
             Assert.Equal(i <= 7 ? 1 : 0, bats.GetObject<Button>(BatScrollView.Slot("Item - SelectBox - ", i))!.OnClick.ListenerCount);
+            // Each name as the game data writes it, "wooden bat" and "MIC" alike.
+            Assert.Equal(game.Data.Bat_Resource_Name(i), TextOf(bats, BatScrollView.Slot("Text - Item name - ", i)));
         }
 
-        Assert.Equal("hockey stick", game.Data.Bat_Resource_Name(3));
-        Assert.Equal("Hockey Stick", TextOf(bats, "Text - Item name - 03"));
+        Assert.Equal("MIC", TextOf(bats, "Text - Item name - 37"));
         Assert.Equal("???", TextOf(bats, BatScrollView.Slot("Text - Item name - ", ScreenSet.BatSlots)));
     }
 
@@ -45,13 +46,6 @@ public sealed class BatCollectionTests
         Sprite? icon = game.View<TopUIView>().GetObject<Image>("Image - iconItem")!.Sprite;
         Assert.Equal(picture, icon?.Name);
     }
-
-    [Theory]
-    [InlineData("wooden bat", "Wooden Bat")]
-    [InlineData("MIC", "Mic")]
-    [InlineData("Xmas tree", "Xmas Tree")]
-    [InlineData("Gods Hammer", "Gods Hammer")]
-    public void BatNamesAreWrittenOneWay(string stored, string shown) => Assert.Equal(shown, BatScrollView.DisplayName(stored));
 
     [Fact]
     public void AfterAResetALockedSlotDoesNothingWhenTapped()
