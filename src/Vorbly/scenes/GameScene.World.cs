@@ -130,7 +130,8 @@ public static partial class GameScene
         volume.IsTrigger = true;
         volume.Enabled = false;
         volume.Center = new Vector3(0f, CloudHeight, 0f);
-        volume.Size = new Vector3(18f, 0.6f, 16f);
+        // No wider than the view at the box's near face, or a cloud placed at a near corner is off the screen.
+        volume.Size = new Vector3(16f, 0.6f, 16f);
         sky._box = volume;
         sky._tracker = camera;
         sky._cloud = [WorldClouds.Puffy(3), WorldClouds.Puffy(4), WorldClouds.Puffy(5)];

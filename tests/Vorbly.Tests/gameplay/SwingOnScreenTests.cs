@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Physics;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.UI;
 using Vorbly.Framework;
@@ -97,12 +98,24 @@ public sealed class SwingOnScreenTests
         game.Host.RunFrames(2);
         Camera camera = Scene.Active!.Find("Main Camera")!.GetComponent<Camera>()!;
 
-        int seen = game.View<AirObjectView>().Clouds.Count(c =>
+        bool InView(Vector3 point)
         {
-            Vector3 v = camera.WorldToViewportPoint(c._trans.Position);
+            Vector3 v = camera.WorldToViewportPoint(point);
             return v.Z > 0f && v.X is > 0f and < 1f && v.Y > BottomBarTop && v.Y < TopBarBottom;
-        });
+        }
 
+        AirObjectView sky = game.View<AirObjectView>();
+        int seen = sky.Clouds.Count(c => InView(c._trans.Position));
         Assert.True(seen == AirObjectView.CloudCount, $"only {seen} of {AirObjectView.CloudCount} clouds are in view");
+
+        // The clouds land at random anywhere in the box: every corner of it must be in view too.
+        BoxCollider box = sky._box!;
+        Vector3 centre = new Vector3(box.Transform.Position.X, 0f, box.Transform.Position.Z) + box.Center;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var side = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            Vector3 point = centre + (side * box.Size);
+            Assert.True(InView(point), $"a cloud at the box's corner {point} would be out of view at {camera.WorldToViewportPoint(point)}");
+        }
     }
 }
