@@ -6,6 +6,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Heard when a press and release land on the button while it is interactable.</summary>
     public UiEvent OnClick { get; private set; } = new();
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData data)
     {
         if (IsInteractable)

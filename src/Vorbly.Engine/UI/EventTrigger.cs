@@ -14,16 +14,22 @@ public sealed class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The entries, each a kind of pointer event and what to call.</summary>
     public List<EventTriggerEntry> Triggers { get; } = new();
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData data) => Dispatch(EventTriggerType.PointerDown, data);
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEventData data) => Dispatch(EventTriggerType.PointerUp, data);
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData data) => Dispatch(EventTriggerType.PointerClick, data);
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData data) => Dispatch(EventTriggerType.BeginDrag, data);
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData data) => Dispatch(EventTriggerType.Drag, data);
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData data) => Dispatch(EventTriggerType.EndDrag, data);
 
     private void Dispatch(EventTriggerType type, PointerEventData data)

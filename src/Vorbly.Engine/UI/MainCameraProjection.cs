@@ -6,12 +6,16 @@ namespace Vorbly.Engine.UI;
 /// <summary>World-space canvases seen through the main camera; with no main camera they are not shown.</summary>
 public sealed class MainCameraProjection : IWorldProjection
 {
+    /// <summary>The one projection; it follows whichever camera is main at the moment.</summary>
     public static MainCameraProjection Instance { get; } = new();
 
+    /// <inheritdoc/>
     public Vector3 CameraPosition => Camera.Main?.Transform.Position ?? Vector3.Zero;
 
+    /// <inheritdoc/>
     public Quaternion CameraRotation => Camera.Main?.Transform.Rotation ?? Quaternion.Identity;
 
+    /// <inheritdoc/>
     public bool TryWorldToScreen(Vector3 world, out Vector2 screen)
     {
         Camera? camera = Camera.Main;
@@ -26,6 +30,7 @@ public sealed class MainCameraProjection : IWorldProjection
         return p.Z > camera.NearClipPlane;
     }
 
+    /// <inheritdoc/>
     public Vector2 WorldToViewport(Vector3 world)
     {
         Vector3 v = Camera.Main?.WorldToViewportPoint(world) ?? new Vector3(0.5f, 0.5f, 0f);

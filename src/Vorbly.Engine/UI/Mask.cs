@@ -8,5 +8,6 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public sealed class Mask : Behaviour
 {
+    /// <summary>Whether the mask's own image is drawn; it clips either way.</summary>
     public bool ShowMaskGraphic { get; set; } = true;
 }

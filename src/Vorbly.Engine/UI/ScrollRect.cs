@@ -79,12 +79,14 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData data)
     {
         _dragging = true;
         _velocity = 0f;
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData data)
     {
         RectTransform? viewport = Viewport;
@@ -102,6 +104,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData data)
     {
         _dragging = false;
@@ -111,6 +114,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
     }
 
+    /// <inheritdoc/>
     public void OnScroll(PointerEventData data)
     {
         _velocity = 0f;

@@ -15,8 +15,10 @@ public sealed class Scrollbar : Behaviour, IDragHandler
     /// <summary>The moving part; it is placed inside this object's rectangle.</summary>
     public RectTransform? Handle { get; set; }
 
+    /// <summary>Called with the new value when it changes (by a drag or by <see cref="Value"/>).</summary>
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
+    /// <summary>The position, 0 (bottom) to 1 (top); setting it tells <see cref="OnValueChanged"/>.</summary>
     public float Value
     {
         get => _value;
@@ -42,14 +44,17 @@ public sealed class Scrollbar : Behaviour, IDragHandler
         }
     }
 
+    /// <summary>Moves the handle without telling the listeners (to follow what it scrolls).</summary>
     public void SetValueWithoutNotify(float value)
     {
         _value = Math.Clamp(value, 0f, 1f);
         PlaceHandle();
     }
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData data) { }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData data)
     {
         RectTransform bar = SceneObject.GetComponent<RectTransform>()!;
@@ -63,6 +68,7 @@ public sealed class Scrollbar : Behaviour, IDragHandler
         }
     }
 
+    /// <inheritdoc/>
     public void OnEndDrag(PointerEventData data) { }
 
     /// <inheritdoc/>

@@ -9,12 +9,15 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>The darkening of a widget while it is held.</summary>
     public static readonly Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
+    /// <summary>The dimming of a widget that is not interactable.</summary>
     public static readonly Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
     private bool _interactable = true;
     private bool _held;
     private Graphic? _targetGraphic;
 
+    /// <summary>Whether the widget takes presses; switching it off also ends a press and dims it.</summary>
     public bool Interactable
     {
         get => _interactable;
@@ -49,6 +52,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Interactable, enabled and active.</summary>
     public bool IsInteractable => _interactable && IsActiveAndEnabled;
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData data)
     {
         if (IsInteractable)
@@ -58,6 +62,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEventData data)
     {
         _held = false;

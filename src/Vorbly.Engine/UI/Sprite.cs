@@ -8,6 +8,7 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>A sprite of <paramref name="pixels"/> (kept, not copied): RGBA, top row first, exactly width x height x 4 bytes.</summary>
     public Sprite(string name, int width, int height, byte[] pixels, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -26,10 +27,13 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>The path it is registered under, as in <see cref="Sprites"/>.</summary>
     public string Name { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, rows from the top.</summary>
@@ -38,6 +42,7 @@ public sealed class Sprite
     /// <summary>Left, bottom, right and top border in pixels, for sliced images.</summary>
     public Vector4 Border { get; }
 
+    /// <summary>Width and height in pixels: an image's size at its native scale.</summary>
     public Vector2 Size => new(Width, Height);
 
     /// <summary>The alpha of a pixel, 0..1 (x from the left, y from the bottom).</summary>

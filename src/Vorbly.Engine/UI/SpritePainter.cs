@@ -11,6 +11,7 @@ public sealed class SpritePainter
 {
     private readonly float[] _rgba;
 
+    /// <summary>A clear canvas of the size in pixels.</summary>
     public SpritePainter(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
@@ -20,8 +21,10 @@ public sealed class SpritePainter
         _rgba = new float[width * height * 4];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>Lays a shape over what is painted, colour blended by its coverage.</summary>
@@ -43,12 +46,15 @@ public sealed class SpritePainter
         return this;
     }
 
+    /// <summary>A filled disc.</summary>
     public SpritePainter Circle(Vector2 centre, float radius, Color color) =>
         Fill(p => Vector2.Distance(p, centre) - radius, color);
 
+    /// <summary>A circle's outline, <paramref name="thickness"/> pixels wide, centred on the radius.</summary>
     public SpritePainter Ring(Vector2 centre, float radius, float thickness, Color color) =>
         Fill(p => MathF.Abs(Vector2.Distance(p, centre) - radius) - (thickness * 0.5f), color);
 
+    /// <summary>A filled rectangle between two corners with rounded corners of <paramref name="radius"/> pixels.</summary>
     public SpritePainter RoundedRect(Vector2 min, Vector2 max, float radius, Color color) =>
         Fill(p => RoundedBoxDistance(p, min, max, radius), color);
 
@@ -65,12 +71,14 @@ public sealed class SpritePainter
             return Vector2.Distance(p, a + (ab * t)) - (radiusA + ((radiusB - radiusA) * t));
         }, color);
 
+    /// <summary>A filled polygon through the points (either winding).</summary>
     public SpritePainter Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
         Vector2[] copy = points.ToArray();
         return Fill(p => PolygonDistance(p, copy), color);
     }
 
+    /// <summary>The painting as a sprite; <paramref name="border"/> (left, bottom, right, top, pixels) for a sliced image.</summary>
     public Sprite ToSprite(string name, Vector4 border = default)
     {
         byte[] pixels = new byte[Width * Height * 4];
@@ -93,7 +101,7 @@ public sealed class SpritePainter
         return new Sprite(name, Width, Height, pixels, border);
     }
 
-    public static float RoundedBoxDistance(Vector2 p, Vector2 min, Vector2 max, float radius)
+    private static float RoundedBoxDistance(Vector2 p, Vector2 min, Vector2 max, float radius)
     {
         Vector2 centre = (min + max) * 0.5f;
         Vector2 half = ((max - min) * 0.5f) - new Vector2(radius);
@@ -101,6 +109,7 @@ public sealed class SpritePainter
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
+    /// <summary>Distance from <paramref name="p"/> to the segment from a to b, for shapes of one's own in <see cref="Fill"/>.</summary>
     public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         Vector2 ab = b - a;
@@ -108,7 +117,7 @@ public sealed class SpritePainter
         return Vector2.Distance(p, a + (ab * t));
     }
 
-    public static float PolygonDistance(Vector2 p, Vector2[] v)
+    private static float PolygonDistance(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         bool inside = false;

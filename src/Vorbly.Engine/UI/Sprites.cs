@@ -12,12 +12,19 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public static class Sprites
 {
+    /// <summary>A white 64-pixel panel with round corners, sliced: the default panel.</summary>
     public const string RoundedPanel = "ui/rounded-panel";
+    /// <summary>A white 32-pixel panel with small round corners, sliced.</summary>
     public const string RoundedPanelSmall = "ui/rounded-panel-small";
+    /// <summary>A white disc, 64 pixels.</summary>
     public const string Circle = "ui/circle";
+    /// <summary>A white ring, 64 pixels.</summary>
     public const string Ring = "ui/ring";
+    /// <summary>A white tick, for toggles.</summary>
     public const string IconCheck = "ui/icon-check";
+    /// <summary>A white cross, for close buttons.</summary>
     public const string IconCross = "ui/icon-cross";
+    /// <summary>A white arrow pointing down.</summary>
     public const string IconArrow = "ui/icon-arrow";
 
     private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);

@@ -8,6 +8,7 @@ public sealed class Text : Graphic
     private string _value = string.Empty;
     private float _fontSize = 32f;
 
+    /// <summary>A text that lets the pointer through to what is below it (not a raycast target).</summary>
     public Text() => RaycastTarget = false;
 
     /// <summary>The text shown (plain: no markup is read).</summary>
@@ -20,14 +21,17 @@ public sealed class Text : Graphic
     /// <summary>The font; the default font when none is set.</summary>
     public Font? Font { get; set; }
 
+    /// <summary>Letter size in the canvas's units; a value that is not a positive number is ignored.</summary>
     public float FontSize
     {
         get => _fontSize;
         set => _fontSize = value > 0f && float.IsFinite(value) ? value : _fontSize;
     }
 
+    /// <summary>Where in the rectangle the text sits.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Line height as a multiple of the font's own.</summary>
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>Wrap words at the rectangle's width.</summary>

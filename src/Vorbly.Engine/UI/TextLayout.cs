@@ -20,8 +20,10 @@ public sealed class TextLayout
     private bool _wrap;
     private bool _valid;
 
+    /// <summary>How many glyphs the last layout placed.</summary>
     public int GlyphCount { get; private set; }
 
+    /// <summary>How many lines the last layout made.</summary>
     public int LineCount { get; private set; }
 
     /// <summary>The widest line.</summary>
@@ -30,6 +32,7 @@ public sealed class TextLayout
     /// <summary>The height of all lines.</summary>
     public float Height { get; private set; }
 
+    /// <summary>The placed glyphs of the last layout; valid until the next.</summary>
     public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
 
     /// <summary>Lays the text out unless nothing changed since the last call.</summary>

@@ -6,6 +6,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private Graphic? _checkmark;
 
+    /// <summary>Called with the new state when it changes (by a click or by <see cref="IsOn"/>).</summary>
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
     /// <summary>Shown while the toggle is on.</summary>
@@ -19,6 +20,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>On or off; setting it to a new state tells <see cref="OnValueChanged"/>.</summary>
     public bool IsOn
     {
         get => _isOn;
@@ -32,12 +34,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Sets the state without telling the listeners (to show a stored state).</summary>
     public void SetIsOnWithoutNotify(bool value)
     {
         _isOn = value;
         ShowCheck();
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData data)
     {
         if (IsInteractable)

@@ -5,8 +5,10 @@ public sealed class UiDrawList
 {
     private UiDrawCommand[] _commands = new UiDrawCommand[256];
 
+    /// <summary>How many commands this frame has.</summary>
     public int Count { get; private set; }
 
+    /// <summary>This frame's commands, back to front; valid until the next build.</summary>
     public ReadOnlySpan<UiDrawCommand> Commands => _commands.AsSpan(0, Count);
 
     internal void Clear()

@@ -12,8 +12,10 @@ public abstract class UiEventBase<TListener> where TListener : Delegate
     private TListener[] _snapshot = [];
     private bool _changed;
 
+    /// <summary>How many listeners are registered.</summary>
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Adds a listener, called after the ones already there; the same one twice is called twice.</summary>
     public void AddListener(TListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -30,12 +32,14 @@ public abstract class UiEventBase<TListener> where TListener : Delegate
         }
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         _listeners.Clear();
         _changed = true;
     }
 
+    /// <summary>Gives another list the same listeners (for a widget's copy).</summary>
     protected void CopyListenersTo(UiEventBase<TListener> copy)
     {
         ArgumentNullException.ThrowIfNull(copy);
@@ -77,12 +81,14 @@ public sealed class UiEvent : UiEventBase<Action>
         return copy;
     }
 
+    /// <summary>Calls every listener, in the order they were added.</summary>
     public void Invoke() => InvokeEach(0, static (listener, _) => listener());
 }
 
 /// <summary>Listeners that receive one value (a toggle's state, a scroll position, the pointer's data).</summary>
 public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
+    /// <summary>A separate list with the same listeners (for copies of a widget).</summary>
     public UiEvent<T> Clone()
     {
         var copy = new UiEvent<T>();
@@ -90,5 +96,6 @@ public sealed class UiEvent<T> : UiEventBase<Action<T>>
         return copy;
     }
 
+    /// <summary>Calls every listener with <paramref name="value"/>, in the order they were added.</summary>
     public void Invoke(T value) => InvokeEach(value, static (listener, v) => listener(v));
 }

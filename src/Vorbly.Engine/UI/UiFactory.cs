@@ -10,6 +10,7 @@ namespace Vorbly.Engine.UI;
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>An image; a sprite with a border makes it sliced unless a type is given.</summary>
     public static Image Image(RectTransform parent, string name, Vector2 position, Vector2 size, Color color, Sprite? sprite = null,
         ImageType type = ImageType.Simple)
     {
@@ -26,6 +27,7 @@ public static class UiFactory
     public static Image Panel(RectTransform parent, string name, Vector2 position, Vector2 size, Color color) =>
         Image(parent, name, position, size, color, Sprites.Load(Sprites.RoundedPanel), ImageType.Sliced);
 
+    /// <summary>A one-style text.</summary>
     public static Text Text(RectTransform parent, string name, string value, Vector2 position, Vector2 size, float fontSize,
         Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

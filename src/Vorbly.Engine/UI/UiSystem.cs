@@ -43,6 +43,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Whether the pointer was over a raycast target when input was routed this frame.</summary>
     public bool PointerOverUi { get; private set; }
 
+    /// <summary>The enabled canvases, sorted into draw order at each build.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The draw list of the last <see cref="Build"/>.</summary>
