@@ -32,8 +32,7 @@ public sealed class ZkTcpManagerLoopbackTests : IDisposable
     {
         using var server = new LoopbackServer(drop == "after 50 ms" ? ServerModes.DropAfter(TimeSpan.FromMilliseconds(50)) : ServerModes.DropAfterFirstFrame);
         Connect(server);
-        Eventually.True(() => server.Accepted == 1, "the server's accept");
-        Thread.Sleep(100); // let the drop happen on the wire
+        Eventually.Completes(server.Peer(0).Dropped, "the server's hang-up");
 
         _rig.Run(3600); // the read time-out falls at the 3500 ms check
         _rig.Run(1100); // and the reconnection 1000 ms later
@@ -48,7 +47,7 @@ public sealed class ZkTcpManagerLoopbackTests : IDisposable
     {
         using var server = new LoopbackServer(ServerModes.DropMidFrameThenAnswer);
         Connect(server);
-        Thread.Sleep(100);
+        Eventually.Completes(server.Peer(0).Dropped, "the server's hang-up");
 
         _rig.Run(3600); // the read time-out falls at the 3500 ms check
         _rig.Run(1100); // and the reconnection 1000 ms later

@@ -148,7 +148,7 @@ public sealed class NetworkManagerTests : IDisposable
         NetworkManager client = Start(IdentifyThenDrop);
         string me = NetworkManager.UserID;
         Until(() => client.RoomJoined, "the first join");
-        Thread.Sleep(100); // let the drop happen on the wire
+        Eventually.Completes(_server!.Peer(0).Dropped, "the server's hang-up");
 
         _clock.Advance(3400);
         Until(() => _events.Contains("disconnect"), "the read time-out");

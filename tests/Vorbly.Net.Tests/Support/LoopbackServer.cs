@@ -40,7 +40,15 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>Failures of sessions (a test checks there are none where it matters).</summary>
     public ConcurrentQueue<Exception> Faults { get; } = new();
 
-    public ServerPeer Peer(int index) => Peers.ElementAt(index);
+    /// <summary>
+    /// The client accepted <paramref name="index"/>-th, waited for: a client sees its connect done once the
+    /// handshake is, which may be before the accept loop has taken it.
+    /// </summary>
+    public ServerPeer Peer(int index)
+    {
+        Eventually.True(() => Peers.Count > index, $"the server's accept of client {index}");
+        return Peers.ElementAt(index);
+    }
 
     /// <summary>A port on which nothing listens, so every connect is refused.</summary>
     public static int RefusingPort()

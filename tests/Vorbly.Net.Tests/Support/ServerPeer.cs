@@ -10,6 +10,7 @@ internal sealed class ServerPeer : IDisposable
     private readonly SemaphoreSlim _writeLock = new(1, 1);
     private readonly List<string> _texts = new();
     private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource _dropped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public ServerPeer(TcpClient client, int index)
     {
@@ -123,7 +124,14 @@ internal sealed class ServerPeer : IDisposable
         }
     }
 
-    public void Drop() => _client.Close();
+    /// <summary>Completes when the server has hung up on this client.</summary>
+    public Task Dropped => _dropped.Task;
+
+    public void Drop()
+    {
+        _client.Close();
+        _dropped.TrySetResult();
+    }
 
     public void Dispose()
     {

@@ -33,6 +33,7 @@ public sealed class TcpConnectionLoopbackTests : IDisposable
     {
         _tcp.Connect(server.Host, server.Port);
         Eventually.True(() => _states.Contains(SocketState.Connected), "connected");
+        _ = server.Peer(0);
         _tcp.Send(Wire.TextBody("timeout|1000"));
     }
 
