@@ -38,7 +38,9 @@ public sealed class Canvas : Behaviour
         RectTransform rect = RectTransform.Create(name, null, size);
         Canvas canvas = rect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        // It was placed on the screen as it was created; a world canvas starts at the world origin instead.
+        // It was placed on the screen as it was created; a world canvas keeps its own size and starts at the
+        // world origin instead.
+        rect.SizeDelta = size;
         rect.LocalPosition = Vector3.Zero;
         rect.LocalScale = new Vector3(unitsToMetres);
         return canvas;

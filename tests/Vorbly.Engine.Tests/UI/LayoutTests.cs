@@ -226,6 +226,7 @@ public sealed class LayoutTests
         ui.Tap(new Vector2(centre.X, centre.Y));
 
         Assert.Equal(1, clicks());
+        Assert.Equal(new Vector2(200f, 100f), world.RectTransform.Size);
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(eye.Transform.Rotation, world.Transform.Rotation)), 4);
         eye.Transform.Position = new Vector3(0f, 0f, 10f); // now the canvas is behind the camera
         ui.Tap(new Vector2(centre.X, centre.Y));
