@@ -9,6 +9,9 @@ public sealed class DesktopPushMessagingTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
+    // Where the inbox notes the messages it has paid.
+    private const string DeliveredNotes = "push-delivered";
+
     [Fact]
     public void DroppedFileIsDeliveredOnceOnABackgroundThreadAfterSubscription()
     {
@@ -174,6 +177,49 @@ public sealed class DesktopPushMessagingTests
         Assert.True(File.Exists(Path.Combine(push.MalformedFolder, "bad.json"))
             || new FileInfo(Path.Combine(push.MalformedFolder, "bad.json")).LinkTarget is not null);
         Assert.DoesNotContain(Directory.GetFileSystemEntries(push.InboxFolder), p => !Directory.Exists(p));
+    }
+
+    public static TheoryData<string, string> OwnFilesThatAreNotRegular => new()
+    {
+        { DeliveredNotes, "pipe" },
+        { DeliveredNotes, "link to a device" },
+        { DesktopPushMessaging.TokenFileName, "pipe" },
+        { DesktopPushMessaging.TokenFileName, "link to a device" },
+    };
+
+    // The notes the stand-in keeps in the data folder are read like any file someone else may have put there.
+    [Theory]
+    [MemberData(nameof(OwnFilesThatAreNotRegular))]
+    public void ANoteFileThatIsNotRegularNeitherStopsNorPaysTheMessages(string note, string kind)
+    {
+        using var host = new HeadlessHost();
+        using var data = new TempDataFolder();
+        string path = Path.Combine(data.Path, note);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+
+        string file = Path.Combine(data.Path, "reward.json");
+        File.WriteAllText(file, """{"coin": 300, "title": "Gift"}""");
+        using var push = new DesktopPushMessaging(data.Path, file, TimeSpan.FromMilliseconds(20)) { TokenRegistrationOnInitEnabled = true };
+        Drop(push, "marker.json", """{"title": "marker"}""");
+        var titles = new BlockingCollection<string>();
+        var tokens = new BlockingCollection<SecretText>();
+
+        push.MessageReceived += (_, e) => titles.Add(e.Message.Data["title"]);
+        push.TokenReceived += (_, e) => tokens.Add(e.Token);
+
+        Assert.True(titles.TryTake(out string? first, Patience));
+        Assert.True(tokens.TryTake(out SecretText token, Patience));
+        Assert.NotEmpty(token.Reveal());
+        // A message paid once must stay paid: with no readable note the command-line message is not paid at all.
+        Assert.Equal(note == DeliveredNotes ? "marker" : "Gift", first);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Platform;
 
 namespace Vorbly.Engine.Services;
 
@@ -10,6 +11,9 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 internal sealed class DeliveredMessages
 {
+    /// <summary>Some sixty thousand notes; a longer file is not one the game wrote.</summary>
+    private const int MaximumBytes = 4 * 1024 * 1024;
+
     private readonly Lock _lock = new();
     private readonly string _path;
     private HashSet<string>? _digests;
@@ -50,8 +54,8 @@ internal sealed class DeliveredMessages
     {
         try
         {
-            return File.Exists(_path)
-                ? new HashSet<string>(File.ReadLines(_path).Select(static l => l.Trim()).Where(static l => l.Length > 0), StringComparer.Ordinal)
+            return File.Exists(_path) || new FileInfo(_path).LinkTarget is not null
+                ? new HashSet<string>(RegularFile.ReadText(_path, MaximumBytes).Split('\n').Select(static l => l.Trim()).Where(static l => l.Length > 0), StringComparer.Ordinal)
                 : new HashSet<string>(StringComparer.Ordinal);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

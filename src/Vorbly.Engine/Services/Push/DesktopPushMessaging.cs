@@ -19,6 +19,9 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
     public const string TokenFileName = "push-token";
     private const string DeliveredFileName = "push-delivered";
 
+    // A token is 32 hexadecimal digits; a longer file is not one the game wrote.
+    private const int TokenMaximumBytes = 256;
+
     private readonly string _dataFolder;
     private readonly string? _commandLineFile;
     private readonly TimeSpan _pollInterval;
@@ -222,7 +225,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         string path = Path.Combine(_dataFolder, TokenFileName);
         try
         {
-            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } stored)
+            if (File.Exists(path) && RegularFile.ReadText(path, TokenMaximumBytes).Trim() is { Length: > 0 } stored)
             {
                 return stored;
             }
