@@ -7,6 +7,7 @@ namespace Vorbly.Engine.Physics;
 /// </summary>
 public readonly record struct PhysicsStepTimes(long StepTicks, long SolverTicks, long CallbackTicks, int Steps)
 {
+    /// <summary>The cost between two readings (later minus earlier), for measuring one stretch of play.</summary>
     public static PhysicsStepTimes operator -(PhysicsStepTimes later, PhysicsStepTimes earlier) =>
         new(later.StepTicks - earlier.StepTicks, later.SolverTicks - earlier.SolverTicks,
             later.CallbackTicks - earlier.CallbackTicks, later.Steps - earlier.Steps);

@@ -18,8 +18,10 @@ public sealed class LowMemoryWatch
     private float _sinceCheck;
     private bool _short;
 
+    /// <summary>A watch of this process's own memory.</summary>
     public LowMemoryWatch() : this(MemoryFigures.OfProcess) { }
 
+    /// <summary>A watch of the figures <paramref name="figures"/> reads (a test's made-up memory).</summary>
     public LowMemoryWatch(Func<MemoryFigures> figures)
     {
         ArgumentNullException.ThrowIfNull(figures);

@@ -49,8 +49,10 @@ public sealed class CameraShakeInstance
         _seed = (s_nextSeed++ % 1000) * 17.31f;
     }
 
+    /// <summary>Strength: scales the noise before the influences make it an offset and a turn.</summary>
     public float Magnitude { get; set; }
 
+    /// <summary>The noise's speed: low sways, high jitters.</summary>
     public float Roughness { get; set; }
 
     /// <summary>How far the noise moves the camera along its own axes.</summary>
@@ -59,12 +61,14 @@ public sealed class CameraShakeInstance
     /// <summary>How far the noise turns the camera about its own axes, degrees.</summary>
     public Vector3 RotationInfluence { get; set; } = Vector3.One;
 
+    /// <summary>Where the shake is in its life.</summary>
     public ShakeState CurrentState =>
         _fadingOut ? (_fade > 0f ? ShakeState.FadingOut : ShakeState.Inactive)
         : _fade < 1f ? ShakeState.FadingIn
         : _sustain ? ShakeState.Sustained
         : ShakeState.FadingOut;
 
+    /// <summary>Still moving the camera; the shaker drops it once this is false.</summary>
     public bool IsActive => CurrentState != ShakeState.Inactive;
 
     /// <summary>Starts fading out over <paramref name="fadeOutTime"/> seconds (0: stops at once).</summary>

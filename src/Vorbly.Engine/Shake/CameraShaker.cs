@@ -18,6 +18,7 @@ public sealed class CameraShaker : Behaviour
     /// <summary>The first enabled shaker, usually the one on the main camera.</summary>
     public static CameraShaker? Instance => EngineSystems.Get<ShakeSystem>().Components.FirstActive();
 
+    /// <summary>The running shakes, oldest first.</summary>
     public IReadOnlyList<CameraShakeInstance> ShakeInstances => _shakes;
 
     /// <summary>The summed offset of the last frame, in the camera's axes.</summary>

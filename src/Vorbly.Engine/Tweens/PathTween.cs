@@ -7,6 +7,7 @@ public sealed class PathTween : Tween
 {
     private readonly Transform _transform;
 
+    /// <summary>Moves <paramref name="transform"/> along <paramref name="path"/> over <paramref name="duration"/> seconds (units per second once speed-based).</summary>
     public PathTween(Transform transform, CatmullRomPath path, float duration)
         : base(transform, duration)
     {
@@ -14,6 +15,7 @@ public sealed class PathTween : Tween
         Path = path ?? throw new ArgumentNullException(nameof(path));
     }
 
+    /// <summary>The path followed, in world space.</summary>
     public CatmullRomPath Path { get; }
 
     /// <inheritdoc/>

@@ -16,6 +16,7 @@ public sealed class RotationTween : Tween
     private Quaternion _from;
     private Quaternion _to;
 
+    /// <summary>Turns <paramref name="transform"/> to the Euler angles (<paramref name="relative"/>: by them) over <paramref name="duration"/> seconds (degrees per second once speed-based).</summary>
     public RotationTween(Transform transform, Vector3 euler, bool relative, float duration)
         : base(transform, duration)
     {

@@ -12,6 +12,7 @@ public sealed class Vector3Tween : Tween
     private Vector3 _from;
     private Vector3 _to;
 
+    /// <summary>Moves the value <paramref name="get"/> reads to <paramref name="endOrAmount"/> (<paramref name="relative"/>: by it) through <paramref name="set"/>, over <paramref name="duration"/> seconds; <paramref name="target"/> is what it animates (killing by it stops the tween; once destroyed, the tween ends).</summary>
     public Vector3Tween(object? target, Func<Vector3> get, Action<Vector3> set, Vector3 endOrAmount, bool relative, float duration)
         : base(target, duration)
     {
