@@ -13,6 +13,7 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class ServiceJournal : IDisposable
 {
+    /// <summary>How many of the latest calls the journal keeps in memory.</summary>
     public const int MemoryCapacity = 512;
 
     private readonly Lock _lock = new();
@@ -22,6 +23,7 @@ public sealed class ServiceJournal : IDisposable
     private StreamWriter? _file;
     private bool _fileFailed;
 
+    /// <summary>A journal in memory, also appended to <paramref name="filePath"/> when given; <paramref name="echoToLog"/> mirrors each call to the engine log.</summary>
     public ServiceJournal(string? filePath = null, bool echoToLog = false)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
@@ -34,6 +36,7 @@ public sealed class ServiceJournal : IDisposable
     /// <summary>Also write each call to the engine log when the log is mirrored to the console (verbose runs).</summary>
     public bool EchoToLog { get; }
 
+    /// <summary>A copy of the calls kept in memory, oldest first.</summary>
     public IReadOnlyList<ServiceCall> Entries
     {
         get
@@ -56,6 +59,7 @@ public sealed class ServiceJournal : IDisposable
     public IReadOnlyList<ServiceCall> Of(string service) =>
         Entries.Where(e => e.Service == service).ToArray();
 
+    /// <summary>Records one call of a service (any thread; never throws) and returns the entry.</summary>
     public ServiceCall Record(string service, string call, JsonObject? fields = null)
     {
         var entry = new ServiceCall(DateTimeOffset.UtcNow, service, call, fields ?? new JsonObject());

@@ -14,7 +14,9 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class ServiceSettings
 {
+    /// <summary>The packaged settings next to the program (placeholders).</summary>
     public const string PackagedFileName = "services.json";
+    /// <summary>The player's own settings in the data folder; each key overrides the packaged one.</summary>
     public const string LocalFileName = "services.local.json";
 
     /// <summary>A settings file is a few lines; anything larger is not one.</summary>
@@ -23,6 +25,7 @@ public sealed class ServiceSettings
     private readonly Dictionary<string, Setting> _values;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    /// <summary>No settings: every read gives its fallback.</summary>
     public ServiceSettings()
         : this(new Dictionary<string, Setting>(StringComparer.Ordinal))
     {
@@ -83,6 +86,7 @@ public sealed class ServiceSettings
         return new ServiceSettings(copy);
     }
 
+    /// <summary>The setting as text (a number or true/false as written); <paramref name="fallback"/> when it is absent, an object or a list.</summary>
     public string GetText(string key, string fallback = "")
     {
         if (!_values.TryGetValue(key, out Setting setting))
@@ -131,6 +135,7 @@ public sealed class ServiceSettings
         return number;
     }
 
+    /// <summary>The true/false setting ("true"/"false" text too); <paramref name="fallback"/> when it is absent, and, logged, when it is anything else.</summary>
     public bool GetFlag(string key, bool fallback)
     {
         if (!_values.TryGetValue(key, out Setting setting))

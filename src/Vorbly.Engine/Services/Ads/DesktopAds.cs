@@ -14,6 +14,7 @@ public sealed class DesktopAds : AdsBase
     private readonly Random _random;
     private readonly BannerPlaceholder _banner = new();
 
+    /// <summary>The stand-in ads, behaving as <paramref name="options"/> say (defaults: every load fills after a second).</summary>
     public DesktopAds(DesktopAdsOptions? options = null)
     {
         _options = options ?? new DesktopAdsOptions();

@@ -10,17 +10,21 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public class DesktopAnalytics : IAnalytics
 {
+    /// <summary>The service name of its journal entries.</summary>
     public const string Service = "analytics";
+    /// <summary>The events file in the data folder, one JSON object a line.</summary>
     public const string FileName = "analytics.jsonl";
 
     private volatile bool _initialized;
 
+    /// <summary>Analytics that record every event in <paramref name="journal"/>.</summary>
     public DesktopAnalytics(ServiceJournal journal)
     {
         ArgumentNullException.ThrowIfNull(journal);
         Journal = journal;
     }
 
+    /// <summary>Where the events are recorded.</summary>
     public ServiceJournal Journal { get; }
 
     /// <inheritdoc/>

@@ -5,16 +5,19 @@ namespace Vorbly.Engine.Services;
 /// <summary>Attribution on the desktop: each call becomes a journal line, with keys and tokens masked.</summary>
 public sealed class DesktopAttribution : IAttribution
 {
+    /// <summary>The service name of its journal entries.</summary>
     public const string Service = "attribution";
 
     private volatile bool _initialized;
 
+    /// <summary>Attribution that records every call in <paramref name="journal"/>.</summary>
     public DesktopAttribution(ServiceJournal journal)
     {
         ArgumentNullException.ThrowIfNull(journal);
         Journal = journal;
     }
 
+    /// <summary>Where the calls are recorded.</summary>
     public ServiceJournal Journal { get; }
 
     /// <inheritdoc/>

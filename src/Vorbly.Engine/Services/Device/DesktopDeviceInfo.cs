@@ -11,11 +11,13 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopDeviceInfo : IDeviceInfo
 {
+    /// <summary>The file in the data folder that keeps the installation id.</summary>
     public const string DeviceIdFileName = "device-id";
 
     private readonly string _dataFolder;
     private string? _deviceId;
 
+    /// <summary>The device, with the bundle id of <paramref name="settings"/> and the installation id kept in <paramref name="dataFolder"/>.</summary>
     public DesktopDeviceInfo(ServiceSettings settings, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(settings);

@@ -9,8 +9,10 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopNativeDialogs(DialogAutoAnswer autoAnswer = DialogAutoAnswer.None) : NativeDialogsBase
 {
+    /// <summary>The flag that answers every alert by itself: <c>--dialog-answer positive</c> (or negative, none).</summary>
     public const string AutoAnswerFlag = "--dialog-answer";
 
+    /// <summary>How alerts are answered from now on; <see cref="DialogAutoAnswer.None"/> shows them.</summary>
     public DialogAutoAnswer AutoAnswer { get; set; } = autoAnswer;
 
     /// <summary>"positive", "negative" or "none" (any case); anything else is an error that names the value.</summary>

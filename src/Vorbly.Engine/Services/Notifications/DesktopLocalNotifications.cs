@@ -11,6 +11,7 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopLocalNotifications : ILocalNotifications
 {
+    /// <summary>The file in the data folder that keeps the scheduled notifications.</summary>
     public const string FileName = "notifications.json";
 
     /// <summary>A longer list is not one the game wrote.</summary>
@@ -21,6 +22,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     private readonly List<ScheduledNotification> _pending;
     private readonly TimeProvider _clock;
 
+    /// <summary>The notifications kept in <paramref name="dataFolder"/>; <paramref name="clock"/> decides what is due (a test's clock, else the system's).</summary>
     public DesktopLocalNotifications(string dataFolder, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
@@ -29,6 +31,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         _pending = Load();
     }
 
+    /// <summary>The full path of <see cref="FileName"/>.</summary>
     public string FilePath { get; }
 
     /// <inheritdoc/>

@@ -15,16 +15,22 @@ public abstract class ServiceOverlay
     /// <summary>Takes the pointer from the game while open.</summary>
     public bool CapturesInput { get; protected init; } = true;
 
+    /// <summary>The heading of the panel.</summary>
     public string Title { get; protected set; } = string.Empty;
 
+    /// <summary>The text under the heading.</summary>
     public string Body { get; protected set; } = string.Empty;
 
+    /// <summary>Where the panel is, screen pixels, laid out each frame.</summary>
     public OverlayRect Panel { get; private set; }
 
+    /// <summary>The buttons, in the order they were added.</summary>
     public IReadOnlyList<OverlayButton> Buttons => _buttons;
 
+    /// <summary>Whether it is on screen now.</summary>
     public bool IsOpen => ServiceOverlays.IsOpen(this);
 
+    /// <summary>Adds a button; the visible ones are laid out in one row along the panel's bottom, in the order added.</summary>
     protected OverlayButton AddButton(string label)
     {
         var button = new OverlayButton(label);

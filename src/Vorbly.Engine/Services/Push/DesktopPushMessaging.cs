@@ -13,9 +13,13 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
 {
+    /// <summary>The flag that names one message file to deliver at start: <c>--push FILE</c>.</summary>
     public const string CommandLineFlag = "--push";
+    /// <summary>The folder in the data folder watched for message files.</summary>
     public const string InboxFolderName = "push-inbox";
+    /// <summary>The folder in the inbox that takes the files that are not messages.</summary>
     public const string MalformedFolderName = "malformed";
+    /// <summary>The file in the data folder that keeps the token.</summary>
     public const string TokenFileName = "push-token";
     private const string DeliveredFileName = "push-delivered";
 
@@ -49,8 +53,10 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         _delivered = new DeliveredMessages(Path.Combine(_dataFolder, DeliveredFileName));
     }
 
+    /// <summary>The full path of the watched inbox.</summary>
     public string InboxFolder { get; }
 
+    /// <summary>The full path of the folder for files that are not messages.</summary>
     public string MalformedFolder { get; }
 
     /// <summary>Delivers whatever is in the inbox now; returns how many messages were delivered.</summary>
@@ -78,6 +84,7 @@ public sealed class DesktopPushMessaging : PushMessagingBase, IDisposable
         }
     }
 
+    /// <summary>Stops the inbox watcher (waits up to two seconds for it); safe to call twice.</summary>
     public void Dispose()
     {
         if (_stop.IsCancellationRequested)

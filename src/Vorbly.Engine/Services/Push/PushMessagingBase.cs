@@ -54,6 +54,7 @@ public abstract class PushMessagingBase : IPushMessaging
     /// <summary>The first token handler subscribed.</summary>
     protected virtual void OnTokenSubscribed() { }
 
+    /// <summary>Delivers a message to every handler, on the calling thread; one that throws is logged.</summary>
     protected void RaiseMessage(PushMessage message)
     {
         EventHandler<PushMessageEventArgs>? handlers;
@@ -65,6 +66,7 @@ public abstract class PushMessagingBase : IPushMessaging
         Deliver(handlers, new PushMessageEventArgs(message));
     }
 
+    /// <summary>Delivers the token to every handler, on the calling thread; one that throws is logged.</summary>
     protected void RaiseToken(SecretText token)
     {
         EventHandler<PushTokenEventArgs>? handlers;

@@ -9,16 +9,19 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopSocial : ISocial
 {
+    /// <summary>The service name of its journal entries.</summary>
     public const string Service = "social";
 
     private Action<bool>? _gameShown;
 
+    /// <summary>Sign-in and sharing that record every call in <paramref name="journal"/>.</summary>
     public DesktopSocial(ServiceJournal journal)
     {
         ArgumentNullException.ThrowIfNull(journal);
         Journal = journal;
     }
 
+    /// <summary>Where the calls are recorded.</summary>
     public ServiceJournal Journal { get; }
 
     /// <inheritdoc/>

@@ -10,6 +10,7 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopUrlOpener(bool launch) : IUrlOpener
 {
+    /// <summary>The desktop program that opens web pages.</summary>
     public const string OpenerProgram = "xdg-open";
 
     private readonly List<string> _opened = new();

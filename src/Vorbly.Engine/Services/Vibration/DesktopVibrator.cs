@@ -8,10 +8,13 @@ namespace Vorbly.Engine.Services;
 /// </summary>
 public sealed class DesktopVibrator : IVibrator
 {
+    /// <summary>The service name of its journal entries.</summary>
     public const string Service = "vibrator";
 
+    /// <summary>A vibrator that records every call in <paramref name="journal"/> (default: a journal in memory, echoed to the log).</summary>
     public DesktopVibrator(ServiceJournal? journal = null) => Journal = journal ?? new ServiceJournal(echoToLog: true);
 
+    /// <summary>Where the calls are recorded.</summary>
     public ServiceJournal Journal { get; }
 
     /// <inheritdoc/>
