@@ -8,7 +8,11 @@ public sealed class FloatTween : Tween
     private readonly float _to;
     private float _from;
 
-    /// <param name="getStart">Reads the start value when the tween begins; null keeps <paramref name="from"/>.</param>
+    /// <summary>
+    /// Moves the number from <paramref name="from"/> to <paramref name="to"/> through <paramref name="set"/> over
+    /// <paramref name="duration"/> seconds; <paramref name="getStart"/>, when given, reads the start value when the
+    /// tween begins instead. <paramref name="target"/> is what it animates, for killing it.
+    /// </summary>
     public FloatTween(object? target, Func<float>? getStart, float from, float to, Action<float> set, float duration)
         : base(target, duration)
     {
