@@ -51,6 +51,7 @@ public sealed class SwingBatchReport : IBenchReport
         bool flying = false;
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        TimeSpan paused = GC.GetTotalPauseDuration();
         PhysicsStepTimes physics = PhysicsWorld.StepTimes;
         long started = Stopwatch.GetTimestamp();
         if (!tool.RunBatch(tool._panelResultBatch, boundData: false))
@@ -68,6 +69,7 @@ public sealed class SwingBatchReport : IBenchReport
         }, FrameLimit);
         double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        double pausedMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
         physics = PhysicsWorld.StepTimes - physics;
         double stepMs = physics.StepTicks * 1000.0 / Stopwatch.Frequency;
         double solverMs = physics.SolverTicks * 1000.0 / Stopwatch.Frequency;
@@ -77,6 +79,6 @@ public sealed class SwingBatchReport : IBenchReport
         output.WriteLine(FormattableString.Invariant(
             $"  physics per swing: engine step {stepMs / swings:0.00} ms, of which the solver {solverMs / swings:0.00} ms and the game's callbacks {callbackMs / swings:0.00} ms; engine step over solver {stepMs / solverMs:0.00}, without the callbacks {(stepMs - callbackMs) / solverMs:0.00} ({physics.Steps / swings} steps per swing)"));
         output.WriteLine(FormattableString.Invariant(
-            $"  collections: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}; heap after {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB"));
+            $"  collections: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}, paused {pausedMs / swings:0.00} ms per swing; heap after {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB"));
     }
 }

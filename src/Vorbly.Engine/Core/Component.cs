@@ -57,6 +57,9 @@ public abstract class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    /// <summary>Where the scene keeps this component in its list of all (-1: not in one).</summary>
+    internal int SceneSlot { get; set; } = -1;
+
     /// <summary>Active and enabled with <c>OnEnabled</c> delivered: the cheap test the loop makes per hook call.</summary>
     internal bool IsRunning => _enabledNotified;
 

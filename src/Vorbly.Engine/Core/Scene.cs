@@ -8,7 +8,10 @@ namespace Vorbly.Engine.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _all = new();
+    // Every component in registration order; one that leaves leaves a hole (a map has tens of thousands and a
+    // reset or a broken building takes hundreds out), closed in one sweep when holes outnumber the rest.
+    private readonly List<Component?> _all = new();
+    private int _allHoles;
     private readonly HookList _fixedStep = new();
     private readonly HookList _frame = new();
     private readonly HookList _debugGui = new();
@@ -31,9 +34,6 @@ public sealed class Scene
     /// <summary>The objects at the root, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    /// <summary>Every component of the scene, in registration order.</summary>
-    internal IReadOnlyList<Component> AllComponents => _all;
-
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj))
@@ -46,6 +46,7 @@ public sealed class Scene
 
     internal void Register(Component component)
     {
+        component.SceneSlot = _all.Count;
         _all.Add(component);
         Hook hooks = component.Hooks;
         if ((hooks & Hook.FixedStep) != 0)
@@ -66,11 +67,60 @@ public sealed class Scene
 
     internal void Unregister(Component component)
     {
-        _all.Remove(component);
-        _fixedStep.Remove(component);
-        _frame.Remove(component);
-        _debugGui.Remove(component);
+        RemoveFromAll(component);
+        Hook hooks = component.Hooks;
+        if ((hooks & Hook.FixedStep) != 0)
+        {
+            _fixedStep.Remove(component);
+        }
+
+        if ((hooks & Hook.Frame) != 0)
+        {
+            _frame.Remove(component);
+        }
+
+        if ((hooks & Hook.DebugGui) != 0)
+        {
+            _debugGui.Remove(component);
+        }
+
         _startQueue.Remove(component);
+    }
+
+    private void RemoveFromAll(Component component)
+    {
+        int slot = component.SceneSlot;
+        if (slot < 0 || slot >= _all.Count || !ReferenceEquals(_all[slot], component))
+        {
+            slot = _all.IndexOf(component);
+            if (slot < 0)
+            {
+                return;
+            }
+        }
+
+        _all[slot] = null;
+        component.SceneSlot = -1;
+        if (++_allHoles > _all.Count / 2)
+        {
+            CompactAll();
+        }
+    }
+
+    private void CompactAll()
+    {
+        int kept = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            if (_all[i] is { } c)
+            {
+                c.SceneSlot = kept;
+                _all[kept++] = c;
+            }
+        }
+
+        _all.RemoveRange(kept, _all.Count - kept);
+        _allHoles = 0;
     }
 
     internal void RegisterTree(SceneObject obj)
@@ -191,10 +241,10 @@ public sealed class Scene
     /// <summary>Sends a hook to every live component that overrides it (pause, focus, quit).</summary>
     internal void Broadcast(Hook hook, Action<Component> call)
     {
-        Component[] snapshot = _all.ToArray();
-        foreach (Component c in snapshot)
+        Component?[] snapshot = _all.ToArray();
+        foreach (Component? c in snapshot)
         {
-            if ((c.Hooks & hook) != 0 && !c.IsDestroyed)
+            if (c is not null && (c.Hooks & hook) != 0 && !c.IsDestroyed)
             {
                 Guard.Run(c, call);
             }
@@ -279,7 +329,7 @@ public sealed class Scene
     public List<SceneObject> FindWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        foreach (Component c in _all)
+        foreach (Component? c in _all)
         {
             if (c is Transform t && t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy)
             {
@@ -293,7 +343,7 @@ public sealed class Scene
     /// <summary>The first component of type T in the scene, in the order components joined it, or null.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (Component c in _all)
+        foreach (Component? c in _all)
         {
             if (c is T match && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
             {
@@ -308,7 +358,7 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (Component c in _all)
+        foreach (Component? c in _all)
         {
             if (c is T match && !c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
             {

@@ -8,8 +8,12 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public sealed class Material : EngineObject
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    // Nearly every material sets only its main colour, and a map holds thousands of them: the colour lives in
+    // a field and the tables of other values exist only once one is set, so the collector has less to trace.
+    private Color _mainColor;
+    private bool _mainColorSet;
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
 
     /// <summary>A material of the shader with its default properties.</summary>
     public Material(Shader shader)
@@ -31,15 +35,10 @@ public sealed class Material : EngineObject
         ArgumentNullException.ThrowIfNull(source);
         Shader = source.Shader;
         Name = source.Name;
-        foreach ((string key, float value) in source._floats)
-        {
-            _floats[key] = value;
-        }
-
-        foreach ((string key, Color value) in source._colors)
-        {
-            _colors[key] = value;
-        }
+        _mainColor = source._mainColor;
+        _mainColorSet = source._mainColorSet;
+        _floats = source._floats is null ? null : new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
+        _colors = source._colors is null ? null : new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
     }
 
     /// <summary>A new white material of the lit flat shader.</summary>
@@ -73,25 +72,47 @@ public sealed class Material : EngineObject
             throw new ArgumentOutOfRangeException(nameof(value), value, $"Material property {name} must be a finite number.");
         }
 
-        _floats[name] = value;
+        (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
     /// <summary>The value set, else the shader's default, else 0.</summary>
     public float GetFloat(string name) =>
-        _floats.TryGetValue(name, out float value) ? value
+        _floats is not null && _floats.TryGetValue(name, out float value) ? value
         : Shader.TryGetProperty(name, out ShaderProperty p) ? p.DefaultFloat : 0f;
 
     /// <summary>Sets a colour property of the shader (an unknown name is an error).</summary>
     public void SetColor(string name, Color value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        _colors[name] = value;
+        if (string.Equals(name, Shader.MainColorProperty, StringComparison.Ordinal))
+        {
+            _mainColor = value;
+            _mainColorSet = true;
+        }
+        else
+        {
+            (_colors ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+        }
+
         Version++;
     }
 
     /// <summary>The colour set, else the shader's default, else transparent black.</summary>
-    public Color GetColor(string name) =>
-        _colors.TryGetValue(name, out Color value) ? value
-        : Shader.TryGetProperty(name, out ShaderProperty p) ? p.DefaultColor : Color.Clear;
+    public Color GetColor(string name)
+    {
+        if (string.Equals(name, Shader.MainColorProperty, StringComparison.Ordinal))
+        {
+            if (_mainColorSet)
+            {
+                return _mainColor;
+            }
+        }
+        else if (_colors is not null && _colors.TryGetValue(name, out Color value))
+        {
+            return value;
+        }
+
+        return Shader.TryGetProperty(name, out ShaderProperty p) ? p.DefaultColor : Color.Clear;
+    }
 }
