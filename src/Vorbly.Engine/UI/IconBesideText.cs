@@ -14,7 +14,7 @@ public sealed class IconBesideText : Behaviour
     // The gap between icon and text, in the text's units.
     private const float Gap = 10f;
 
-    private string? _placedFor;
+    private int _placedFor = -1;
     private float _centreX;
     private RectTransform? _icon;
     private Text? _text;
@@ -35,7 +35,7 @@ public sealed class IconBesideText : Behaviour
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => TextAnchor.LowerLeft,
             _ => TextAnchor.MiddleLeft,
         };
-        _placedFor = null;
+        _placedFor = -1;
         Place();
     }
 
@@ -45,12 +45,12 @@ public sealed class IconBesideText : Behaviour
     /// <summary>Lays the pair out now if the text changed since the last time.</summary>
     public void Place()
     {
-        if (_icon is null || _text is null || ReferenceEquals(_placedFor, _text.Value))
+        if (_icon is null || _text is null || _placedFor == _text.Version)
         {
             return;
         }
 
-        _placedFor = _text.Value;
+        _placedFor = _text.Version;
         RectTransform rect = _text.RectTransform;
         float iconWidth = _icon.Size.X * _icon.Transform.LocalScale.X;
         float left = _centreX - ((iconWidth + Gap + _text.PreferredWidth) * 0.5f);

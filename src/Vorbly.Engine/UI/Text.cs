@@ -5,7 +5,11 @@ namespace Vorbly.Engine.UI;
 public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
-    private string _value = string.Empty;
+    // A text set from characters (a number that changes every step) is kept in this buffer, and a string of
+    // it is made only when someone asks for Value; drawing reads the characters.
+    private char[] _chars = [];
+    private int _charCount;
+    private string? _value = string.Empty;
     private float _fontSize = 32f;
 
     /// <summary>A text that lets the pointer through to what is below it (not a raycast target).</summary>
@@ -14,8 +18,41 @@ public sealed class Text : Graphic
     /// <summary>The text shown (plain: no markup is read).</summary>
     public string Value
     {
-        get => _value;
-        set => _value = value ?? string.Empty;
+        get => _value ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (!ReferenceEquals(value, _value))
+            {
+                _value = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>The characters shown.</summary>
+    public ReadOnlySpan<char> Chars => _value is not null ? _value.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>Grows whenever the text changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Shows these characters; nothing is allocated once the buffer has grown to them.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars))
+        {
+            return;
+        }
+
+        if (_chars.Length < chars.Length)
+        {
+            _chars = new char[Math.Max(chars.Length, 16)];
+        }
+
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _value = null;
+        Version++;
     }
 
     /// <summary>The font; the default font when none is set.</summary>
@@ -42,11 +79,11 @@ public sealed class Text : Graphic
     {
         get
         {
-            _layout.Update(_value, Font ?? Font.Default, _fontSize, RectTransform.Rect, Alignment, LineSpacing, Wrap);
+            _layout.Update(Chars, Font ?? Font.Default, _fontSize, RectTransform.Rect, Alignment, LineSpacing, Wrap);
             return _layout;
         }
     }
 
     /// <summary>The width the text needs on one line.</summary>
-    public float PreferredWidth => (Font ?? Font.Default).Measure(_value, _fontSize);
+    public float PreferredWidth => (Font ?? Font.Default).Measure(Chars, _fontSize);
 }

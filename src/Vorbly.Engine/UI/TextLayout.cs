@@ -11,7 +11,8 @@ public sealed class TextLayout
 {
     private PlacedGlyph[] _glyphs = new PlacedGlyph[32];
     private (int Start, int End, float Width)[] _lines = new (int, int, float)[4];
-    private string _text = string.Empty;
+    private char[] _text = [];
+    private int _textLength;
     private Font? _font;
     private float _size;
     private Rect _rect;
@@ -36,15 +37,21 @@ public sealed class TextLayout
     public ReadOnlySpan<PlacedGlyph> Glyphs => _glyphs.AsSpan(0, GlyphCount);
 
     /// <summary>Lays the text out unless nothing changed since the last call.</summary>
-    public void Update(string text, Font font, float size, Rect rect, TextAnchor alignment, float lineSpacing, bool wrap)
+    public void Update(ReadOnlySpan<char> text, Font font, float size, Rect rect, TextAnchor alignment, float lineSpacing, bool wrap)
     {
-        if (_valid && ReferenceEquals(text, _text) && ReferenceEquals(font, _font) && size == _size && rect == _rect
+        if (_valid && text.SequenceEqual(_text.AsSpan(0, _textLength)) && ReferenceEquals(font, _font) && size == _size && rect == _rect
             && alignment == _alignment && lineSpacing == _lineSpacing && wrap == _wrap)
         {
             return;
         }
 
-        _text = text;
+        if (_text.Length < text.Length)
+        {
+            _text = new char[Math.Max(text.Length, _text.Length * 2)];
+        }
+
+        text.CopyTo(_text);
+        _textLength = text.Length;
         _font = font;
         _size = size;
         _rect = rect;
@@ -56,7 +63,7 @@ public sealed class TextLayout
         Place(text, font, size, rect, alignment, lineSpacing);
     }
 
-    private void BreakLines(string text, Font font, float size, float maxWidth)
+    private void BreakLines(ReadOnlySpan<char> text, Font font, float size, float maxWidth)
     {
         LineCount = 0;
         Width = 0f;
@@ -120,7 +127,7 @@ public sealed class TextLayout
         Width = MathF.Max(Width, width);
     }
 
-    private void Place(string text, Font font, float size, Rect rect, TextAnchor alignment, float lineSpacing)
+    private void Place(ReadOnlySpan<char> text, Font font, float size, Rect rect, TextAnchor alignment, float lineSpacing)
     {
         float lineHeight = size * font.LineHeightRatio * lineSpacing;
         Height = LineCount == 0 ? 0f : ((LineCount - 1) * lineHeight) + size;

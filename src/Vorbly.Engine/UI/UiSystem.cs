@@ -199,7 +199,7 @@ public sealed class UiSystem : EngineSystem
                         image.Type == ImageType.Sliced && image.Sprite is not null, clipped, clip));
                 }
             }
-            else if (graphic is Text text && text.Value.Length > 0)
+            else if (graphic is Text text && !text.Chars.IsEmpty)
             {
                 _drawList.Add(new UiDrawCommand(UiDrawKind.Text, graphic, toScreen, rect, default, color, null, false, clipped, clip));
             }

@@ -41,29 +41,25 @@ internal sealed class NumberTemplate
             : null;
     }
 
-    /// <summary>
-    /// The filled text: <paramref name="shown"/> itself when it already reads so, a new string otherwise; null
-    /// when it does not fit the buffer.
-    /// </summary>
-    public string? Fill(long value, string shown)
+    /// <summary>The template filled with the value into <paramref name="buffer"/>; false when it does not fit.</summary>
+    public bool TryFill(long value, Span<char> buffer, out int length)
     {
-        Span<char> buffer = stackalloc char[128];
+        length = 0;
         if (_before.Length + _after.Length > buffer.Length - 24)
         {
-            return null;
+            return false;
         }
 
         _before.AsSpan().CopyTo(buffer);
-        int length = _before.Length;
-        if (!value.TryFormat(buffer[length..^_after.Length], out int digits, _format, CultureInfo.InvariantCulture))
+        int at = _before.Length;
+        if (!value.TryFormat(buffer[at..^_after.Length], out int digits, _format, CultureInfo.InvariantCulture))
         {
-            return null;
+            return false;
         }
 
-        length += digits;
-        _after.AsSpan().CopyTo(buffer[length..]);
-        length += _after.Length;
-        ReadOnlySpan<char> text = buffer[..length];
-        return text.SequenceEqual(shown) ? shown : new string(text);
+        at += digits;
+        _after.AsSpan().CopyTo(buffer[at..]);
+        length = at + _after.Length;
+        return true;
     }
 }

@@ -97,23 +97,31 @@ public sealed class TextTemplateTests : IDisposable
     }
 
     [Fact]
-    public void Writing_the_number_a_widget_already_shows_keeps_its_text_and_allocates_nothing()
+    public void The_live_distance_written_every_step_allocates_nothing_while_it_is_drawn()
     {
         Text distance = Widget("Text - StartLocation", "{0}m");
         UtilityExtensions.CaptureTemplates(_screen.SceneObject);
-        distance.SetText(812L);
-        string shown = distance.Value;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Fly(long from)
         {
-            distance.SetText(812L);
+            // Half the steps show a new number, as in a flight.
+            for (int i = 0; i < 100; i++)
+            {
+                distance.SetText(from + (i / 2));
+                _ = distance.Layout;
+            }
         }
 
+        Fly(700L);
+        string shown = distance.Value;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(800L);
+
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Same(shown, distance.Value);
-        distance.SetText(813L);
-        Assert.Equal("813m", distance.Value);
+        Assert.Equal(4, distance.Layout.GlyphCount);
+        Assert.Equal("849m", distance.Value);
+        Assert.Same(distance.Value, distance.Value);
+        distance.SetText(749L);
+        Assert.Equal(shown, distance.Value);
     }
 
     [Fact]

@@ -40,7 +40,8 @@ public static class UtilityExtensions
     public static string GetReplaceString(this Text t)
     {
         ArgumentNullException.ThrowIfNull(t);
-        return Template(t.Name, t.Value);
+        // The widget's current text is read only when no template was kept: reading it may make a string.
+        return _replaceStringDiction.TryGetValue(t.Name, out string? template) ? template : Template(t.Name, t.Value);
     }
 
     /// <summary>The template kept under <paramref name="name"/>.</summary>
@@ -57,7 +58,7 @@ public static class UtilityExtensions
 
     /// <summary>
     /// Fills the widget's template with one whole number. The live distance is written every step: the number
-    /// is formatted without boxing, and a text the widget already shows is kept, not made again.
+    /// is formatted without boxing into the widget's own characters, so no string is made for it.
     /// </summary>
     public static void SetText(this Text t, long value)
     {
@@ -69,7 +70,15 @@ public static class UtilityExtensions
             _numberTemplates.Add(template, number);
         }
 
-        t.Value = number?.Fill(value, t.Value) ?? ZkString.Format(template, value);
+        Span<char> buffer = stackalloc char[128];
+        if (number is not null && number.TryFill(value, buffer, out int length))
+        {
+            t.SetChars(buffer[..length]);
+        }
+        else
+        {
+            t.Value = ZkString.Format(template, value);
+        }
     }
 
     /// <summary>Fills the template kept under <paramref name="name"/> into the widget.</summary>
