@@ -16,8 +16,9 @@ namespace Vorbly.Engine.Core;
 /// frame hooks), so before the component's first <c>OnFixedStep</c> or <c>OnFrame</c>;</item>
 /// <item>every rendered frame: n fixed steps (n = scaled time gathered / <c>Time.FixedDeltaTime</c>, 0 while
 /// the time scale is 0), each running every <c>OnFixedStep</c>, one physics step, then that step's
-/// <c>OnCollide</c>/<c>OnCollideEnd</c>/<c>OnOverlapBegin</c>/<c>OnOverlapEnd</c>; then input and every
-/// <c>OnFrame</c>; then frame tasks (delayed actions, tweens); then <c>OnDebugGui</c> while the host draws;</item>
+/// <c>OnCollide</c>/<c>OnCollideEnd</c>/<c>OnOverlapBegin</c>/<c>OnOverlapEnd</c>; then input, every
+/// <c>OnFrame</c> and the per-frame stream's subscribers (<c>FrameStream</c>); then frame tasks (delayed
+/// actions, tweens); then <c>OnDebugGui</c> while the host draws;</item>
 /// <item>at any time between frames: <c>OnPause</c>, <c>OnFocus</c>; when the game ends: <c>OnQuit</c>;</item>
 /// <item><c>OnDisabled</c> (switched off, deactivated, or destroyed while running), then <c>OnDestroyed</c>
 /// (at the end of the frame after <c>Destroy</c>, at once after <c>DestroyImmediate</c>).</item>

@@ -11,7 +11,7 @@ namespace Vorbly.Engine.Loop;
 
 /// <summary>
 /// One rendered frame, always in this order: clocks; fixed steps (hooks, then systems such as physics);
-/// input and the <c>OnFrame</c> hooks; frame tasks (main-thread work, delayed actions, tweens); destructions
+/// input, the <c>OnFrame</c> hooks and the per-frame stream; frame tasks (main-thread work, delayed actions, tweens); destructions
 /// and scene loads. Rendering and the frame count's advance are the host's, in <see cref="EndFrame"/>.
 /// </summary>
 public static class GameLoop
