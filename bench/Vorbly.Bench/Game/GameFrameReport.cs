@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
+using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
@@ -36,6 +37,7 @@ public sealed class GameFrameReport : IBenchReport
         }
 
         Write(output, "wait", Measure(game.Host, WaitFrames));
+        WriteWorld(output);
 
         for (int flight = 1; flight <= 2; flight++)
         {
@@ -46,6 +48,26 @@ public sealed class GameFrameReport : IBenchReport
         }
 
         output.WriteLine(FormattableString.Invariant($"GC collections in the whole run: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}"));
+    }
+
+    /// <summary>What the world asks the rasteriser for while the game waits: the shapes shown and their corners.</summary>
+    private static void WriteWorld(TextWriter output)
+    {
+        int shapes = 0;
+        long vertices = 0;
+        long triangles = 0;
+        foreach (MeshRenderer renderer in RenderRegistry.MeshRenderers.Items)
+        {
+            if (renderer.IsActiveAndEnabled && renderer.SceneObject.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+            {
+                shapes++;
+                vertices += mesh.VertexCount;
+                triangles += mesh.Triangles.Count / 3;
+            }
+        }
+
+        output.WriteLine(FormattableString.Invariant($"world while waiting: {shapes} shapes shown, {vertices} vertices, {triangles} triangles (as built; the window merges each module's)"));
+        output.WriteLine(FormattableString.Invariant($"heap after a full collection: {GC.GetTotalMemory(true) / 1048576.0:0.0} MiB"));
     }
 
     /// <summary>A tap on the screen and the flight it starts; then the coins taken and back to the wait.</summary>

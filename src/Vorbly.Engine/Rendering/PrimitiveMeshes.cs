@@ -31,12 +31,29 @@ public static class PrimitiveMeshes
     public static Mesh Build(PrimitiveType type) => type switch
     {
         PrimitiveType.Box => BuildBox(),
-        PrimitiveType.Sphere => BuildRound("Sphere", 0.5f, 0f),
-        PrimitiveType.Capsule => BuildRound("Capsule", 0.5f, 0.5f),
+        PrimitiveType.Sphere => BuildRound("Sphere", 0.5f, 0f, Segments, Rings),
+        PrimitiveType.Capsule => BuildRound("Capsule", 0.5f, 0.5f, Segments, Rings),
         PrimitiveType.Cylinder => BuildCylinder(),
         PrimitiveType.Plane => BuildPlane(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive."),
     };
+
+    /// <summary>
+    /// A sphere of diameter 1 with fewer facets than the built-in one, for round things seen only from afar
+    /// (the rasteriser shades every corner): <paramref name="segments"/> around, <paramref name="rings"/> from
+    /// pole to pole (an even number).
+    /// </summary>
+    public static Mesh BuildSphere(string name, int segments, int rings)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        if (rings % 2 != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(rings), rings, "A sphere needs an even number of rings.");
+        }
+
+        return BuildRound(name, 0.5f, 0f, segments, rings);
+    }
 
     private static Mesh BuildBox()
     {
@@ -85,30 +102,30 @@ public static class PrimitiveMeshes
     /// A sphere of <paramref name="radius"/> whose halves sit <paramref name="halfStretch"/> above and below the
     /// centre (a capsule when it is above zero), built by turning its outline about the y axis.
     /// </summary>
-    private static Mesh BuildRound(string name, float radius, float halfStretch)
+    private static Mesh BuildRound(string name, float radius, float halfStretch, int segments, int rings)
     {
         var outline = new List<Vector2>();
-        for (int r = 0; r <= Rings / 2; r++)
+        for (int r = 0; r <= rings / 2; r++)
         {
-            float polar = MathF.PI * r / Rings;
+            float polar = MathF.PI * r / rings;
             outline.Add(new Vector2(MathF.Sin(polar) * radius, (MathF.Cos(polar) * radius) + halfStretch));
         }
 
-        for (int r = halfStretch > 0f ? Rings / 2 : (Rings / 2) + 1; r <= Rings; r++)
+        for (int r = halfStretch > 0f ? rings / 2 : (rings / 2) + 1; r <= rings; r++)
         {
-            float polar = MathF.PI * r / Rings;
+            float polar = MathF.PI * r / rings;
             outline.Add(new Vector2(MathF.Sin(polar) * radius, (MathF.Cos(polar) * radius) - halfStretch));
         }
 
         var b = new FacetBuilder();
         for (int i = 0; i + 1 < outline.Count; i++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
-                Vector3 a = Ring(s, outline[i].X) + new Vector3(0f, outline[i].Y, 0f);
-                Vector3 c = Ring(s, outline[i + 1].X) + new Vector3(0f, outline[i + 1].Y, 0f);
-                Vector3 d = Ring(s + 1, outline[i + 1].X) + new Vector3(0f, outline[i + 1].Y, 0f);
-                Vector3 e = Ring(s + 1, outline[i].X) + new Vector3(0f, outline[i].Y, 0f);
+                Vector3 a = Ring(s, outline[i].X, segments) + new Vector3(0f, outline[i].Y, 0f);
+                Vector3 c = Ring(s, outline[i + 1].X, segments) + new Vector3(0f, outline[i + 1].Y, 0f);
+                Vector3 d = Ring(s + 1, outline[i + 1].X, segments) + new Vector3(0f, outline[i + 1].Y, 0f);
+                Vector3 e = Ring(s + 1, outline[i].X, segments) + new Vector3(0f, outline[i].Y, 0f);
                 Vector3 middle = (a + c + d + e) * 0.25f;
                 Vector3 outward = middle - new Vector3(0f, Math.Clamp(middle.Y, -halfStretch, halfStretch), 0f);
                 b.Quad(a, c, d, e, outward);
@@ -118,9 +135,9 @@ public static class PrimitiveMeshes
         return b.ToMesh(name);
     }
 
-    private static Vector3 Ring(int segment, float radius)
+    private static Vector3 Ring(int segment, float radius, int segments = Segments)
     {
-        float angle = 2f * MathF.PI * segment / Segments;
+        float angle = 2f * MathF.PI * segment / segments;
         return new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
     }
 
