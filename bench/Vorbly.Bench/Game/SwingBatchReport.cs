@@ -77,7 +77,7 @@ public sealed class SwingBatchReport : IBenchReport
         output.WriteLine(FormattableString.Invariant(
             $"{title}: {swings} swings{(finished ? "" : " (not finished)")} in {seconds:0.00} s: {swings / seconds:0.0} swings/s, CPU {cpuMs / swings:0.0} ms per swing (wall {seconds * 1000.0 / swings:0.0} ms)"));
         output.WriteLine(FormattableString.Invariant(
-            $"  physics per swing: engine step {stepMs / swings:0.00} ms, of which the solver {solverMs / swings:0.00} ms and the game's callbacks {callbackMs / swings:0.00} ms; engine step over solver {stepMs / solverMs:0.00}, without the callbacks {(stepMs - callbackMs) / solverMs:0.00} ({physics.Steps / swings} steps per swing)"));
+            $"  physics per swing: engine step {stepMs / swings:0.00} ms, of which the solver {solverMs / swings:0.00} ms and the game's callbacks {callbackMs / swings:0.00} ms; engine step over solver {stepMs / solverMs:0.00} with the callbacks counted in the engine's step, {(stepMs - callbackMs) / solverMs:0.00} with them left out ({physics.Steps / swings} steps per swing)"));
         output.WriteLine(FormattableString.Invariant(
             $"  collections: gen0 {GC.CollectionCount(0) - collections[0]}, gen1 {GC.CollectionCount(1) - collections[1]}, gen2 {GC.CollectionCount(2) - collections[2]}, paused {pausedMs / swings:0.00} ms per swing; heap after {GC.GetTotalMemory(false) / 1048576.0:0.0} MiB"));
     }
