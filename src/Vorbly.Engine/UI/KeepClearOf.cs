@@ -7,11 +7,13 @@ namespace Vorbly.Engine.UI;
 /// <summary>
 /// Moves a widget out of another one's way while both show: a screen message steps below (or, with no room
 /// there, above) a world-space card that follows the ball, and goes back home when the card is gone or clear.
+/// A widget that its owner places anew (a pop-up at a broken building) takes the new place as its home.
 /// </summary>
 public sealed class KeepClearOf : Behaviour
 {
     private RectTransform? _other;
     private Vector3 _home;
+    private Vector3 _placed;
 
     /// <summary>The space kept between the two, in screen pixels.</summary>
     public float Margin { get; set; } = 8f;
@@ -21,11 +23,17 @@ public sealed class KeepClearOf : Behaviour
     {
         ArgumentNullException.ThrowIfNull(other);
         _other = other;
-        _home = Transform.LocalPosition;
+        _home = _placed = Transform.LocalPosition;
     }
 
     /// <inheritdoc/>
-    protected internal override void OnFrame()
+    protected internal override void OnEnabled() => UiSystem.Instance.Register(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisabled() => UiSystem.Instance.Unregister(this);
+
+    /// <summary>Back home, then out of the other's way if they overlap; run by the UI system once a frame.</summary>
+    internal void StepAside()
     {
         RectTransform? self = GetComponent<RectTransform>();
         if (_other is null || self is null)
@@ -33,7 +41,12 @@ public sealed class KeepClearOf : Behaviour
             return;
         }
 
-        self.LocalPosition = _home;
+        if (self.LocalPosition != _placed)
+        {
+            _home = self.LocalPosition;
+        }
+
+        self.LocalPosition = _placed = _home;
         if (!_other.SceneObject.ActiveInHierarchy || !TryScreenBox(_other, out Rect card) || !TryScreenBox(self, out Rect mine)
             || !card.Overlaps(mine) || mine.Height <= 0f)
         {
@@ -47,7 +60,7 @@ public sealed class KeepClearOf : Behaviour
         }
 
         float pixelsPerUnit = mine.Height / self.Size.Y;
-        self.LocalPosition = _home + new Vector3(0f, shift / pixelsPerUnit, 0f);
+        self.LocalPosition = _placed = _home + new Vector3(0f, shift / pixelsPerUnit, 0f);
     }
 
     /// <summary>The rectangle's bounding box on the screen (pixels, origin bottom left).</summary>

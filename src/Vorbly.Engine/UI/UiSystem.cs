@@ -22,6 +22,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = new();
     private readonly UiDrawList _drawList = new();
     private readonly List<RaycastEntry> _targets = new();
+    private readonly List<KeepClearOf> _keepClear = new();
     private readonly PointerEventData _event = new();
     private bool _orderChanged;
     private Press _press;
@@ -57,9 +58,23 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <inheritdoc/>
+    /// <remarks>
+    /// Widgets keep clear of one another after every frame hook has moved what it follows (a world card goes
+    /// with the ball in its own hook), so they measure what this frame shows.
+    /// </remarks>
+    public override void FrameTasks(float deltaTime)
+    {
+        for (int i = 0; i < _keepClear.Count; i++)
+        {
+            _keepClear[i].StepAside();
+        }
+    }
+
+    /// <inheritdoc/>
     public override void Reset()
     {
         _canvases.Clear();
+        _keepClear.Clear();
         _targets.Clear();
         _drawList.Clear();
         _press = default;
@@ -117,6 +132,10 @@ public sealed class UiSystem : EngineSystem
 
         return null;
     }
+
+    internal void Register(KeepClearOf widget) => _keepClear.Add(widget);
+
+    internal void Unregister(KeepClearOf widget) => _keepClear.Remove(widget);
 
     internal void Register(Canvas canvas)
     {

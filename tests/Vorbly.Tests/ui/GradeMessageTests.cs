@@ -13,7 +13,7 @@ namespace Vorbly.Tests.UI;
 public sealed class GradeMessageTests
 {
     [Fact]
-    public void AGradeTakenInFlightShowsItsMessageOnTheScreenClearOfTheDestructionCard()
+    public void GradeMessagesAndCrashPopUpsShowClearOfTheDestructionCard()
     {
         using var game = new SwingGame(freshPlayer: true, flatField: false);
         game.WaitForSwing();
@@ -25,9 +25,9 @@ public sealed class GradeMessageTests
         game.Controller<ButtomUIGaugeController>().OnClick(default);
 
         ScreenUIView screen = game.View<ScreenUIView>();
-        RectTransform card = game.View<DestructGaugeView>().GetObject<Image>("Image")!.RectTransform;
+        RectTransform card = game.View<DestructGaugeView>().GetComponentInChildren<Canvas>(includeInactive: true)!.RectTransform;
         var screenBox = new Rect(0f, 0f, Screen.Width, Screen.Height);
-        int shown = 0;
+        int shown = 0, popups = 0;
         Assert.True(game.Host.RunUntil(() =>
         {
             foreach (string name in ScreenUIView.BoundMessages)
@@ -42,9 +42,19 @@ public sealed class GradeMessageTests
                 }
             }
 
+            foreach (RectTransform popup in screen._effect)
+            {
+                if (popup.SceneObject.ActiveInHierarchy && card.SceneObject.ActiveInHierarchy)
+                {
+                    Assert.False(ScreenBox(card).Overlaps(ScreenBox(popup)), $"a pop-up at {ScreenBox(popup)} covers the card at {ScreenBox(card)}");
+                    popups++;
+                }
+            }
+
             return game.State != ZkMVCState.StateFlying;
         }, 20000));
         Assert.True(shown > 0, "no grade message showed");
+        Assert.True(popups > 0, "no building was broken beside the card");
     }
 
     private static Rect ScreenBox(RectTransform rect)

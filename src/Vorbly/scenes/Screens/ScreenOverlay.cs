@@ -52,6 +52,7 @@ internal static class ScreenOverlay
         for (int i = 0; i < BuildingPopups; i++)
         {
             Text popup = Label(root, "Effect - Destruct - " + i, "CRASH!", Vector2.Zero, new Vector2(200f, 50f), 36f, Gold);
+            popup.SceneObject.AddComponent<KeepClearOf>();
             view._effect.Add(popup.RectTransform);
             popup.SceneObject.SetActive(false);
         }
@@ -74,11 +75,12 @@ internal static class ScreenOverlay
         dim.SceneObject.SetActive(false);
     }
 
-    /// <summary>The grade messages step out of the way of the destruction card that follows the ball.</summary>
-    public static void KeepMessagesClearOf(ScreenUIView screen, RectTransform card)
+    /// <summary>The grade messages and the building pop-ups step out of the way of the destruction card that follows the ball.</summary>
+    public static void KeepClearOfCard(ScreenUIView screen, RectTransform card)
     {
-        SceneObject messages = screen.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
-            .First(static r => r.SceneObject.Name == "Messages").SceneObject;
-        messages.GetComponent<KeepClearOf>()!.Bind(card);
+        foreach (KeepClearOf keep in screen.SceneObject.GetComponentsInChildren<KeepClearOf>(includeInactive: true))
+        {
+            keep.Bind(card);
+        }
     }
 }

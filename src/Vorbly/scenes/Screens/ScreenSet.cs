@@ -63,7 +63,7 @@ internal sealed class ScreenSet
         ResultPanelView resultPanel = ResultScreens.BuildPanel();
         ResultEffectView resultEffect = ResultScreens.BuildEffect();
         DestructGaugeView destructGauge = DestructGaugeScreen.Build();
-        ScreenOverlay.KeepMessagesClearOf(screen, destructGauge.GetComponentInChildren<Canvas>(includeInactive: true)!.RectTransform);
+        ScreenOverlay.KeepClearOfCard(screen, destructGauge.GetComponentInChildren<Canvas>(includeInactive: true)!.RectTransform);
         LoadingUIView loading = LoadingScreen.Build();
 
         UtilityExtensions.CaptureTemplates(screen.SceneObject);
