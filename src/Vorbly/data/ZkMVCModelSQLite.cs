@@ -195,21 +195,30 @@ public partial class ZkMVCModelSQLite : ZkMVCModelBase, ZkMVCModelInterface
     public TimeZoneInfo LocalTimeZone { get; set; } = TimeZoneInfo.Local;
 
     /// <summary>
-    /// Stamps the login, tells analytics when this visit started and hands the seconds away, if enough, to the
-    /// manager for the offline-reward popup.
+    /// Tells analytics when this visit started and hands the seconds away, if enough, to the manager for the
+    /// offline-reward popup. An absence that pays is stamped as paid only with its coins
+    /// (<see cref="PayOfflineEarnings"/>), so a game stopped before the popup pays it at the next start.
     /// </summary>
     public void OffLineRewardLogic()
     {
-        string paidLogin = ReadText(MQI.MQI_24);
-        Basic_LastLoginTime = DateTime.Now;
         AnalyticsController.StartTime = Basic_NowTime;
-        double? seconds = OfflineReward.RewardSeconds(ReadText(MQI.MQI_24), ReadText(MQI.MQI_26), paidLogin,
-            LocalTimeZone, DateTime.UtcNow);
-        if (seconds is double reward)
+        double? seconds = OfflineReward.RewardSeconds(StoredTime.Format(DateTime.UtcNow), ReadText(MQI.MQI_26),
+            ReadText(MQI.MQI_24), LocalTimeZone, DateTime.UtcNow);
+        if (seconds is double reward && _mvcManager is not null)
         {
-            _mvcManager?.RunReward(reward);
+            _mvcManager.RunReward(reward);
+            return;
         }
+
+        Basic_LastLoginTime = DateTime.Now;
     }
+
+    /// <summary>Stores the coins of the absence just measured and the login stamp that marks it paid, as one save.</summary>
+    public void PayOfflineEarnings(double coins) => SaveTogether(() =>
+    {
+        Basic_LastLoginTime = DateTime.Now;
+        Basic_CurrentCoin += coins;
+    });
 
     protected override void OnPause(bool paused)
     {

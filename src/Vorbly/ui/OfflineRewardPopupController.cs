@@ -41,7 +41,9 @@ public class OfflineRewardPopupController : ZkMVCController
     {
         double reward = _sqliteData!.Reward_OfflineEarnningCoin(seconds);
         _offlineRewardView!.ShowRewardPopup(reward);
-        Credit(reward);
+        double credited = Payable(reward);
+        _sqliteData.PayOfflineEarnings(credited);
+        CountUp(credited);
     }
 
     /// <summary>Shows a push message; a message with coins (0 or more) credits them. One without a title is dropped.</summary>
@@ -55,15 +57,17 @@ public class OfflineRewardPopupController : ZkMVCController
         _pushRewardView!.ShowRewardPopup(coin, title, line1 ?? string.Empty, line2 ?? string.Empty, line3 ?? string.Empty);
         if (coin >= 0)
         {
-            Credit(coin);
+            double credited = Payable(coin);
+            _sqliteData!.Basic_CurrentCoin += credited;
+            CountUp(credited);
         }
     }
 
-    // Stored at once, so the coins are kept even if the game stops before the count has run.
-    private void Credit(double coins)
+    private static double Payable(double coins) => double.IsFinite(coins) && coins > 0 ? coins : 0d;
+
+    // The coins are stored before this, so they are kept even if the game stops before the count has run.
+    private void CountUp(double credited)
     {
-        double credited = double.IsFinite(coins) && coins > 0 ? coins : 0d;
-        _sqliteData!.Basic_CurrentCoin += credited;
         GetController<ButtomUIViewController>().RefreshButtomCommonUIData();
         TopUIViewController top = _topUIController!;
         top.AwaitReward(credited);

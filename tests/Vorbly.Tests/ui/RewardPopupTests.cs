@@ -1,4 +1,6 @@
+using Vorbly.Data;
 using Vorbly.Framework;
+using Vorbly.Tests.Data;
 using Vorbly.UI;
 using static Vorbly.Tests.UI.ScreenGame;
 
@@ -26,6 +28,28 @@ public sealed class RewardPopupTests
         Assert.False(popup.IsOfflineRewardShow());
         Assert.Equal(100 + reward, game.Data.Basic_CurrentCoin);
         Assert.Equal(100 + reward, game.Controller<TopUIViewController>().ShownCoins);
+    }
+
+    [Fact]
+    public void AnAbsenceStaysPayableUntilItsCoinsAreStoredAndIsThenPaidOnce()
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+        ZkMVCModelSQLite data = game.Data;
+        RawSql.Exec(data.UserData, "UPDATE UserData SET last_login_time = strftime('%Y-%m-%dT%H:%M:%SZ', 'now', '-3 hours'), "
+            + "last_exit_time = strftime('%Y-%m-%dT%H:%M:%SZ', 'now', '-2 hours'), Current_Coin = 100");
+
+        // The coins fail to store (or the game stops before they are): the next start still owes the absence.
+        RawSql.Exec(data.UserData, "CREATE TRIGGER refuse_coin BEFORE UPDATE OF Current_Coin ON UserData BEGIN SELECT RAISE(ABORT, 'disk gave up'); END");
+        Assert.Throws<ZkSQLiteException>(data.OffLineRewardLogic);
+        RawSql.Exec(data.UserData, "DROP TRIGGER refuse_coin");
+        Assert.Equal(100, data.Basic_CurrentCoin);
+        data.OffLineRewardLogic();
+        double paid = data.Basic_CurrentCoin;
+        data.OffLineRewardLogic();
+
+        Assert.InRange(paid, 100 + data.Reward_OfflineEarnningCoin(7197), 100 + data.Reward_OfflineEarnningCoin(7203));
+        Assert.Equal(paid, data.Basic_CurrentCoin);
     }
 
     [Fact]
