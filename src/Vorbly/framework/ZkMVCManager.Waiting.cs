@@ -53,13 +53,27 @@ public sealed partial class ZkMVCManager
         });
     }
 
-    /// <summary>Shows a push reward once the popup is ready and no offline-earning popup is on screen.</summary>
+    /// <summary>
+    /// Pays a push reward as soon as the popup is ready and shows it once no offline-earning popup is on screen.
+    /// </summary>
     public void RunPushReward(double coin, string title, string line1, string line2, string line3)
     {
+        bool paid = false;
         ZkUtil.TSRunOnThreadPool(true, () =>
         {
             OfflineRewardPopupController? popup = ReadyPopup();
-            if (popup is null || popup.IsOfflineRewardShow())
+            if (popup is null)
+            {
+                return true;
+            }
+
+            if (!paid)
+            {
+                paid = true;
+                ZkUtil.TSRunOnMainThread(() => popup.PayPushReward(coin, title));
+            }
+
+            if (popup.IsOfflineRewardShow())
             {
                 return true;
             }

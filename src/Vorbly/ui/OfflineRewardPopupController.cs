@@ -1,3 +1,4 @@
+using Vorbly.Data;
 using Vorbly.Framework;
 
 namespace Vorbly.UI;
@@ -43,10 +44,31 @@ public class OfflineRewardPopupController : ZkMVCController
         _offlineRewardView!.ShowRewardPopup(reward);
         double credited = Payable(reward);
         _sqliteData.PayOfflineEarnings(credited);
+        _topUIController!.AwaitReward(credited);
         CountUp(credited);
     }
 
-    /// <summary>Shows a push message; a message with coins (0 or more) credits them. One without a title is dropped.</summary>
+    /// <summary>
+    /// Stores the coins of a push message as soon as it has arrived, before its popup can show: a game that stops
+    /// while the popup waits (behind the offline popup) keeps them. A message without a title pays nothing.
+    /// </summary>
+    public virtual void PayPushReward(double coin, string title)
+    {
+        double credited = Payable(coin);
+        if (string.IsNullOrEmpty(title) || credited == 0)
+        {
+            return;
+        }
+
+        ZkMVCModelSQLite data = _sqliteData!;
+        data.SaveTogether(() => data.Basic_CurrentCoin += credited);
+        _topUIController?.AwaitReward(credited);
+    }
+
+    /// <summary>
+    /// Shows a push message whose coins <see cref="PayPushReward"/> has stored, and counts them up; one without a
+    /// title is dropped.
+    /// </summary>
     public virtual void RunPushReward(double coin, string title, string line1, string line2, string line3)
     {
         if (string.IsNullOrEmpty(title))
@@ -57,20 +79,17 @@ public class OfflineRewardPopupController : ZkMVCController
         _pushRewardView!.ShowRewardPopup(coin, title, line1 ?? string.Empty, line2 ?? string.Empty, line3 ?? string.Empty);
         if (coin >= 0)
         {
-            double credited = Payable(coin);
-            _sqliteData!.Basic_CurrentCoin += credited;
-            CountUp(credited);
+            CountUp(Payable(coin));
         }
     }
 
     private static double Payable(double coins) => double.IsFinite(coins) && coins > 0 ? coins : 0d;
 
-    // The coins are stored before this, so they are kept even if the game stops before the count has run.
+    // The coins are stored before this and left out of the bar until their count runs.
     private void CountUp(double credited)
     {
         GetController<ButtomUIViewController>().RefreshButtomCommonUIData();
         TopUIViewController top = _topUIController!;
-        top.AwaitReward(credited);
         ZkUtil.DelayedAction(CreditDelay, () => top.RunReward(credited, static () => { }));
     }
 }

@@ -84,14 +84,36 @@ public sealed class RewardPopupTests
         game.Enter(ZkMVCState.StateBattingWait);
         PushRewardPopupView view = game.View<PushRewardPopupView>();
 
-        game.Controller<OfflineRewardPopupController>().RunPushReward(250, "Gift", "one", "two", "three");
+        game.Manager.RunPushReward(250, "Gift", "one", "two", "three");
 
+        Assert.True(PoolFrames.RunUntil(game.Host, () => view.SceneObject.ActiveSelf));
         Assert.Equal(250, game.Data.Basic_CurrentCoin);
         Assert.True(Shows(view, "Text - PushPopupReward - Reward"));
         Assert.False(Shows(view, "Text - PushPopupReward - NoneReward"));
         Assert.Equal("Gift\none\ntwo", TextOf(view, "Text - PushPopupReward - Reward"));
         Assert.Equal("+250", TextOf(view, "Text - PushPopupReward - 2"));
         Assert.True(Shows(view, "Text - PushPopupReward - 2 - Coin"));
+    }
+
+    [Fact]
+    public void APushThatWaitsBehindTheOfflinePopupIsPaidAsItArrivesAndOnlyOnce()
+    {
+        using var game = new ScreenGame();
+        game.Enter(ZkMVCState.StateBattingWait);
+        OfflineRewardPopupController popup = game.Controller<OfflineRewardPopupController>();
+        popup.RunOfflineReward(3600);
+        double withOffline = game.Data.Basic_CurrentCoin;
+
+        game.Manager.RunPushReward(300, "Gift", "a", "b", "c");
+        Assert.True(PoolFrames.RunUntil(game.Host, () => game.Data.Basic_CurrentCoin > withOffline));
+        Assert.True(popup.IsOfflineRewardShow());
+        Assert.False(game.View<PushRewardPopupView>().SceneObject.ActiveSelf);
+
+        // The player quits before the push popup has shown.
+        using ScreenGame next = game.Restart();
+        PoolFrames.Run(next.Host, 20);
+
+        Assert.Equal(withOffline + 300, next.Data.Basic_CurrentCoin);
     }
 
     [Theory]
