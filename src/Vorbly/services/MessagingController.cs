@@ -57,6 +57,7 @@ public class MessagingController : ZkMVCController
         if (next == ZkMVCState.GameExit && _dialogs is not null)
         {
             _dialogs.AlertAnswered -= OnAlertCallback;
+            _dialogs.AlertAnswered -= ShowPermissionAfterAlert;
         }
     }
 
@@ -83,11 +84,22 @@ public class MessagingController : ZkMVCController
             return;
         }
 
+        // An alert already up (the notice of a damaged save) is read first; the prompt follows its answer, so
+        // that answer is not taken for the prompt's either.
+        _dialogs.AlertAnswered -= ShowPermissionAfterAlert;
+        if (_dialogs.IsAlertShowing)
+        {
+            _dialogs.AlertAnswered += ShowPermissionAfterAlert;
+            return;
+        }
+
         Debug.Log("MessagingController ShowPermission");
         _dialogs.AlertAnswered -= OnAlertCallback;
         _dialogs.AlertAnswered += OnAlertCallback;
         _dialogs.ShowAlert(PermissionAlert);
     }
+
+    private void ShowPermissionAfterAlert(bool answer) => ShowPermission();
 
     public void OnAlertCallback(bool positiveResponse)
     {

@@ -33,6 +33,30 @@ public sealed class MessagingControllerTests
     }
 
     [Fact]
+    public void OnADamagedSaveTheNoticeComesFirstAndItsAnswerIsNotThePrompts()
+    {
+        string folder = Directory.CreateTempSubdirectory("vorbly-services-damaged-").FullName;
+        string save = Path.Combine(folder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
+        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
+        File.WriteAllText(save, "this was a saved game before the disk went bad");
+        using var game = new ServiceGame(folder);
+        game.RunUntilAnalyticsStarted();
+        game.RunFramesGivingPoolTime(10);
+
+        Assert.Equal("SAVED GAME DAMAGED", Assert.Single(game.Dialogs.Shown).Title);
+        Assert.True(game.Dialogs.Answer(true));
+        game.RunFramesGivingPoolTime(5);
+
+        Assert.Equal(MessagingController.PermissionAlert, game.Dialogs.Shown[^1]);
+        Assert.False(game.Data.Basic_Option_Push_Shown);
+        Assert.True(game.Dialogs.Answer(false));
+        Assert.True(game.Data.Basic_Option_Push_Shown);
+        Assert.False(game.Data.Basic_Option_Push);
+        game.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
     public void ANoIsRememberedAndTheNextStartNeitherAsksNorStartsPush()
     {
         using var first = new ServiceGame();
