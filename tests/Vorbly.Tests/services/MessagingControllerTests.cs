@@ -3,6 +3,7 @@ using Vorbly.Data;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Services;
 using Vorbly.Services;
+using Vorbly.Tests.Data;
 using Vorbly.Tests.Framework;
 
 namespace Vorbly.Tests.Services;
@@ -35,10 +36,7 @@ public sealed class MessagingControllerTests
     [Fact]
     public void OnADamagedSaveTheNoticeComesFirstAndItsAnswerIsNotThePrompts()
     {
-        string folder = Directory.CreateTempSubdirectory("vorbly-services-damaged-").FullName;
-        string save = Path.Combine(folder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
-        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
-        File.WriteAllText(save, "this was a saved game before the disk went bad");
+        (string folder, _) = DamagedSaveFolder.Create("vorbly-services-damaged-");
         using var game = new ServiceGame(folder);
         game.RunUntilAnalyticsStarted();
         game.RunFramesGivingPoolTime(10);

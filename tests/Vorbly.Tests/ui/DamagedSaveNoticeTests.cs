@@ -6,6 +6,7 @@ using Vorbly.Engine.Platform;
 using Vorbly.Engine.Services;
 using Vorbly.Framework;
 using Vorbly.Scenes;
+using Vorbly.Tests.Data;
 using Vorbly.Tests.Framework;
 
 namespace Vorbly.Tests.UI;
@@ -15,10 +16,7 @@ public sealed class DamagedSaveNoticeTests
     [Fact]
     public void ASaveSetAsideIsAnnouncedOnceWithThePathOfTheKeptCopy()
     {
-        string folder = Directory.CreateTempSubdirectory("vorbly-damaged-").FullName;
-        string save = Path.Combine(folder, ZkSQLite.DataFolderName, ZkSQLite.StoredFileName("userdata"));
-        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
-        File.WriteAllText(save, "this was a saved game before the disk went bad");
+        (string folder, string save) = DamagedSaveFolder.Create("vorbly-damaged-");
 
         using var game = new ScreenGame(folder);
         game.Host.RunFrames(5);
