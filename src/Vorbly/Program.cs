@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
 using Vorbly.Engine.Platform;
@@ -21,12 +20,6 @@ namespace Vorbly;
 /// </summary>
 internal static class Program
 {
-    private static void QuitOnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        Application.Quit();
-    }
-
     private static int Main(string[] args)
     {
         // Numbers and dates are written and read the same way on every machine.
@@ -75,10 +68,8 @@ internal static class Program
 
         host.ShowFrameRate = Application.HasFlag("--fps");
 
-        // Stopped from outside (a logout, Ctrl+C, a service manager): the same quit as closing the window, so
-        // the exit is stamped and the saves are closed.
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        // Stopped from outside: the same quit as closing the window, so the exit is stamped and the saves are closed.
+        using var quitSignals = new QuitSignals();
         host.LoadScene(scene);
         host.Run();
         return 0;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using SQLitePCL;
 using Vorbly.Data;
 
@@ -50,20 +51,10 @@ public sealed class KillHarness
 
     private string? PlayAndKill(int run, TimeSpan longestLife)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { "exec", _player, "play", _folder, (run + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        using Process? child = StartReady(run + 1, out Task<string> errors, out string? failure);
+        if (child is null)
         {
-            start.ArgumentList.Add(arg);
-        }
-
-        using Process child = Process.Start(start)!;
-        Task<string> errors = child.StandardError.ReadToEndAsync();
-        Task<string?> ready = child.StandardOutput.ReadLineAsync();
-        if (!ready.Wait(TimeSpan.FromSeconds(60)) || ready.Result != PlayUntilKilled.ReadyLine)
-        {
-            child.Kill();
-            child.WaitForExit();
-            return "the player never became ready: " + errors.Result.Trim();
+            return failure;
         }
 
         // Killed at any instant of its life: a swing, a collect, a purchase, or between them.
@@ -75,6 +66,56 @@ public sealed class KillHarness
         child.Kill();
         child.WaitForExit();
         return null;
+    }
+
+    /// <summary>
+    /// Starts the player, sends it <paramref name="signal"/> (a POSIX signal number) once it plays, and answers its
+    /// exit code, or a failure when it never became ready or did not stop within half a minute.
+    /// </summary>
+    public (int? ExitCode, string? Failure) PlayAndSignal(int signal, TimeSpan playFor)
+    {
+        using Process? child = StartReady(1, out Task<string> errors, out string? failure);
+        if (child is null)
+        {
+            return (null, failure);
+        }
+
+        Thread.Sleep(playFor);
+        if (SendSignal(child.Id, signal) != 0 || !child.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            child.Kill();
+            child.WaitForExit();
+            return (null, "the player did not stop on signal " + signal + ": " + errors.Result.Trim());
+        }
+
+        return (child.ExitCode, errors.Result.Trim());
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private Process? StartReady(int seed, out Task<string> errors, out string? failure)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in new[] { "exec", _player, "play", _folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        Process child = Process.Start(start)!;
+        errors = child.StandardError.ReadToEndAsync();
+        Task<string?> ready = child.StandardOutput.ReadLineAsync();
+        if (!ready.Wait(TimeSpan.FromSeconds(60)) || ready.Result != PlayUntilKilled.ReadyLine)
+        {
+            child.Kill();
+            child.WaitForExit();
+            failure = "the player never became ready: " + errors.Result.Trim();
+            child.Dispose();
+            return null;
+        }
+
+        failure = null;
+        return child;
     }
 
     private void Check(KillOutcome outcome, int run)

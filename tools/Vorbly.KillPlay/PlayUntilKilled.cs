@@ -14,7 +14,7 @@ namespace Vorbly.KillPlay;
 
 /// <summary>
 /// The real game, headless, on one data folder: it swings, collects the coins of each swing and buys upgrades
-/// at random, for ever, noting each operation in the ledger before the game stores it. Its writes are slowed
+/// at random until it is killed or told to quit (SIGTERM, SIGINT: then it quits as the game does), noting each operation in the ledger before the game stores it. Its writes are slowed
 /// (see <see cref="SlowEveryWrite"/>) so that kills land inside them. Prints "ready" once the
 /// game waits for its first swing. Ads never fill and dialogs are never answered, so every payout is the plain
 /// one. Exits with 3 when the game stored something other than what was asked.
@@ -29,6 +29,7 @@ internal static class PlayUntilKilled
     public static int Run(string folder, int seed)
     {
         using var host = new HeadlessHost(frameDelta: 0.02f);
+        using var quitSignals = new QuitSignals();
         Application.SetPersistentDataPath(folder);
         PlatformServices.Ads = new FakeAds { Fill = false };
         PlatformServices.Dialogs = new FakeNativeDialogs();
@@ -53,13 +54,15 @@ internal static class PlayUntilKilled
         Console.WriteLine(ReadyLine);
         var random = new Random(seed);
         var play = new Player(host, manager, data, ledger, random);
-        while (true)
+        while (!host.HasQuit)
         {
             if (!play.Step())
             {
                 return 3;
             }
         }
+
+        return 0;
     }
 
     /// <summary>
@@ -88,7 +91,11 @@ internal static class PlayUntilKilled
 
         private bool Frame()
         {
-            host.RunFrame();
+            if (!host.HasQuit)
+            {
+                host.RunFrame();
+            }
+
             return true;
         }
 

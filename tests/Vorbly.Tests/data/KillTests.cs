@@ -1,3 +1,4 @@
+using Vorbly.Data;
 using Vorbly.KillPlay;
 
 namespace Vorbly.Tests.Data;
@@ -19,5 +20,23 @@ public sealed class KillTests : IDisposable
         Assert.Empty(outcome.Faults);
         Assert.Equal(6, outcome.Kills);
         Assert.True(outcome.Operations > 0, "the game stored nothing before it was killed");
+    }
+
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)]  // SIGINT
+    public void StoppedBySignalTheGameQuitsAsUsualStampingTheExitAndClosingItsSave(int signal)
+    {
+        var harness = new KillHarness(_folder, Path.Combine(AppContext.BaseDirectory, "Vorbly.KillPlay.dll"), seed: 1);
+        DateTime sent = DateTime.UtcNow;
+
+        (int? exitCode, string? failure) = harness.PlayAndSignal(signal, TimeSpan.FromMilliseconds(500));
+
+        Assert.True(exitCode == 0, failure);
+        Assert.False(new FileInfo(harness.SaveFile + "-wal") is { Exists: true, Length: > 0 }, "the journal was left behind");
+        string? stamp = RawSql.Scalar(harness.SaveFile, "SELECT last_exit_time FROM UserData");
+        Assert.True(StoredTime.TryParseUtc(stamp ?? string.Empty, TimeZoneInfo.Local, out DateTime exit), "no exit stamp: " + stamp);
+        Assert.InRange(exit, sent.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.Equal("ok", RawSql.Scalar(harness.SaveFile, "PRAGMA integrity_check"));
     }
 }
