@@ -94,6 +94,9 @@ public sealed class SwingOnScreenTests
     public void EveryCloudOfANewSwingFloatsInTheSkyTheCameraShowsBetweenTheBars()
     {
         using var game = new SwingGame(freshPlayer: true, flatField: false);
+        AirObjectView sky = game.View<AirObjectView>();
+        // A fixed seed keeps the scatter the same from run to run; the box's corners below cover every other one.
+        sky._random = new Random(20261227);
         game.WaitAtTheMapsStart();
         game.Host.RunFrames(2);
         Camera camera = Scene.Active!.Find("Main Camera")!.GetComponent<Camera>()!;
@@ -104,7 +107,6 @@ public sealed class SwingOnScreenTests
             return v.Z > 0f && v.X is > 0f and < 1f && v.Y > BottomBarTop && v.Y < TopBarBottom;
         }
 
-        AirObjectView sky = game.View<AirObjectView>();
         int seen = sky.Clouds.Count(c => InView(c._trans.Position));
         Assert.True(seen == AirObjectView.CloudCount, $"only {seen} of {AirObjectView.CloudCount} clouds are in view");
 
