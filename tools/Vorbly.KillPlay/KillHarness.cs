@@ -96,8 +96,10 @@ public sealed class KillHarness
 
     private Process? StartReady(int seed, out Task<string> errors, out string? failure)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in new[] { "exec", _player, "play", _folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        // A run started as a background job (a CI step, "dotnet test &") hands down Ctrl+C ignored, and the runtime
+        // leaves a signal ignored from the start ignored: the player gets Ctrl+C back, as from a terminal.
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in new[] { "--default-signal=INT", "dotnet", "exec", _player, "play", _folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }
