@@ -97,7 +97,10 @@ public sealed class GameFrameReport : IBenchReport
 
         game.Host.RunFrames(30);
         manager.GetView<ResultRewardPopupView>().CollectButton?.OnClick.Invoke();
-        bool waiting = game.Host.RunUntil(() => manager.CurrentState == ZkMVCState.StateBattingWait, 2000);
+        Slowest reset = SlowestFrame(game.Host, 2000, () => manager.CurrentState == ZkMVCState.StateBattingWait);
+        bool waiting = manager.CurrentState == ZkMVCState.StateBattingWait;
+        output.WriteLine(FormattableString.Invariant(
+            $"reset after flight {number} (the coins taken to the next wait, {reset.Frames} frames): slowest frame {reset.Milliseconds:0.0} ms, {reset.Bytes / 1024.0:0.0} KiB allocated on the main thread in it"));
         game.Host.RunFrames(120);
         return waiting;
     }
@@ -123,6 +126,29 @@ public sealed class GameFrameReport : IBenchReport
 
         return new Stretch(frames, frames == 0 ? 0 : bytes / (double)frames, frames == 0 ? 0 : ms / frames);
     }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="limit"/> frames have run: the slowest of them.</summary>
+    internal static Slowest SlowestFrame(HeadlessHost host, int limit, Func<bool> done)
+    {
+        var slowest = new Slowest(0, 0, 0);
+        int frames = 0;
+        while (frames < limit && !done())
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long started = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            frames++;
+            if (ms > slowest.Milliseconds)
+            {
+                slowest = slowest with { Milliseconds = ms, Bytes = GC.GetAllocatedBytesForCurrentThread() - allocated };
+            }
+        }
+
+        return slowest with { Frames = frames };
+    }
+
+    internal readonly record struct Slowest(int Frames, double Milliseconds, long Bytes);
 
     internal readonly record struct Stretch(int Frames, double BytesPerFrame, double MillisecondsPerFrame);
 }

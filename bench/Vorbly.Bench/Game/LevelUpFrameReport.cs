@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vorbly.Framework;
 using Vorbly.Gameplay;
 
@@ -20,22 +19,8 @@ public sealed class LevelUpFrameReport : IBenchReport
         game.Host.RunFrames(600);
 
         game.Manager.GetController<GameFlowController>().ChangeLevelUpOpen(false);
-        double slowest = 0;
-        long bytesInSlowest = 0;
-        for (int frame = 0; frame < 30 && game.Manager.CurrentState != ZkMVCState.StateLevelUpDefault; frame++)
-        {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
-            long started = Stopwatch.GetTimestamp();
-            game.Host.RunFrame();
-            double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            if (ms > slowest)
-            {
-                slowest = ms;
-                bytesInSlowest = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            }
-        }
-
+        GameFrameReport.Slowest opening = GameFrameReport.SlowestFrame(game.Host, 30, () => game.Manager.CurrentState == ZkMVCState.StateLevelUpDefault);
         output.WriteLine(FormattableString.Invariant(
-            $"first bat collection: slowest frame {slowest:0.0} ms, {bytesInSlowest / 1024d / 1024d:0.00} MiB allocated on the main thread in it"));
+            $"first bat collection: slowest frame {opening.Milliseconds:0.0} ms, {opening.Bytes / 1024d / 1024d:0.00} MiB allocated on the main thread in it"));
     }
 }

@@ -24,12 +24,40 @@ public static class BatSprites
         "Temple column", "Trident",
     ];
 
+    // The pictures never change, so they are painted once for the whole run: every game scene loaded later
+    // (a new game, the tuning tool's next batch, each test) registers the same ones again instead of painting
+    // a hundred pictures anew on a pool thread.
+    private static readonly Lazy<Sprite>[] s_pictures = CreatePictures();
+    private static int s_paintingStarted;
+
     /// <summary>
-    /// Registers every picture and silhouette and starts painting them all off the main thread at once, so
-    /// the first look at the collection finds them ready instead of painting a hundred pictures in one frame.
-    /// A picture asked for before its turn is painted by the one who asks.
+    /// Registers every picture and silhouette and, the first time, starts painting them all off the main
+    /// thread at once, so the first look at the collection finds them ready instead of painting a hundred
+    /// pictures in one frame. A picture asked for before its turn is painted by the one who asks.
     /// </summary>
     public static void RegisterAll()
+    {
+        for (int i = 0; i < FileNames.Length; i++)
+        {
+            Lazy<Sprite> picture = s_pictures[2 * i];
+            Lazy<Sprite> silhouette = s_pictures[(2 * i) + 1];
+            Sprites.Register(Folder + FileNames[i], () => picture.Value);
+            Sprites.Register(Folder + FileNames[i] + "_silhouette", () => silhouette.Value);
+        }
+
+        if (Interlocked.Exchange(ref s_paintingStarted, 1) == 0)
+        {
+            _ = Task.Run(static () =>
+            {
+                foreach (Lazy<Sprite> picture in s_pictures)
+                {
+                    _ = picture.Value;
+                }
+            });
+        }
+    }
+
+    private static Lazy<Sprite>[] CreatePictures()
     {
         var pictures = new Lazy<Sprite>[FileNames.Length * 2];
         for (int i = 0; i < FileNames.Length; i++)
@@ -37,19 +65,9 @@ public static class BatSprites
             int index = i;
             pictures[2 * i] = new Lazy<Sprite>(() => Paint(FileNames[index], index, silhouette: false));
             pictures[(2 * i) + 1] = new Lazy<Sprite>(() => Paint(FileNames[index] + "_silhouette", index, silhouette: true));
-            Lazy<Sprite> picture = pictures[2 * i];
-            Lazy<Sprite> silhouette = pictures[(2 * i) + 1];
-            Sprites.Register(Folder + FileNames[i], () => picture.Value);
-            Sprites.Register(Folder + FileNames[i] + "_silhouette", () => silhouette.Value);
         }
 
-        _ = Task.Run(() =>
-        {
-            foreach (Lazy<Sprite> picture in pictures)
-            {
-                _ = picture.Value;
-            }
-        });
+        return pictures;
     }
 
     /// <summary>The bat's own picture, or its locked form: the same outline in one dark ink.</summary>
