@@ -227,9 +227,10 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            T? found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -247,6 +248,13 @@ public sealed class SceneObject : EngineObject
         return result;
     }
 
+    /// <summary>Adds every component of type T on this object and below it, depth first, to <paramref name="result"/> (no allocation).</summary>
+    public void GetComponentsInChildren<T>(List<T> result, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        CollectInChildren(result, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf)
@@ -255,9 +263,10 @@ public sealed class SceneObject : EngineObject
         }
 
         GetComponents(result);
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.CollectInChildren(result, includeInactive);
+            children[i].SceneObject.CollectInChildren(result, includeInactive);
         }
     }
 

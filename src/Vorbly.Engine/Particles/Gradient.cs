@@ -17,6 +17,20 @@ public sealed class Gradient
     /// <summary>A copy of the alpha keys, in time order.</summary>
     public GradientAlphaKey[] AlphaKeys => (GradientAlphaKey[])_alphaKeys.Clone();
 
+    /// <summary>How many colour keys there are.</summary>
+    public int ColorKeyCount => _colorKeys.Length;
+
+    /// <summary>
+    /// Gives the colour key at <paramref name="index"/> (in time order) a new colour; its time stays, so the order
+    /// holds and nothing is copied.
+    /// </summary>
+    public void SetKeyColor(int index, Color color)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _colorKeys.Length);
+        _colorKeys[index] = _colorKeys[index] with { Color = color };
+    }
+
     /// <summary>Replaces both sets of keys (sorted by time here); each set needs at least one key.</summary>
     public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)
     {

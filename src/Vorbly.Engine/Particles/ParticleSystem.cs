@@ -63,16 +63,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts emitting (a stopped system starts a new cycle); with children, their systems too.</summary>
     public void Play(bool withChildren = true)
     {
-        foreach (ParticleSystem system in Family(withChildren))
-        {
-            system.StartPlaying();
-        }
+        EachInFamily(withChildren, 0, static (system, _) => system.StartPlaying());
     }
 
     /// <summary>Stops emitting; the live particles fade out their lives, or vanish at once with <see cref="ParticleStopBehavior.StopEmittingAndClear"/>.</summary>
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
-        foreach (ParticleSystem system in Family(withChildren))
+        EachInFamily(withChildren, behavior, static (system, behavior) =>
         {
             system.IsEmitting = false;
             if (behavior == ParticleStopBehavior.StopEmittingAndClear)
@@ -81,17 +78,17 @@ public sealed class ParticleSystem : Component
             }
 
             system.IsPlaying = system.ParticleCount > 0;
-        }
+        });
     }
 
     /// <summary>Removes every live particle.</summary>
     public void Clear(bool withChildren = true)
     {
-        foreach (ParticleSystem system in Family(withChildren))
+        EachInFamily(withChildren, 0, static (system, _) =>
         {
             system.ParticleCount = 0;
             system.IsPlaying = system.IsEmitting;
-        }
+        });
     }
 
     /// <summary>Emits <paramref name="count"/> particles at once (within the maximum).</summary>
@@ -375,6 +372,29 @@ public sealed class ParticleSystem : Component
 
     private static float Average(Vector3 v) => (MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z)) / 3f;
 
-    private IEnumerable<ParticleSystem> Family(bool withChildren) =>
-        withChildren ? SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true) : [this];
+    // This system, and with children every system below it too, in a lent list: a hit that plays an effect makes none.
+    private void EachInFamily<TArg>(bool withChildren, TArg arg, Action<ParticleSystem, TArg> each)
+    {
+        List<ParticleSystem> family = ScratchList<ParticleSystem>.Rent();
+        try
+        {
+            if (withChildren)
+            {
+                SceneObject.GetComponentsInChildren(family, includeInactive: true);
+            }
+            else
+            {
+                family.Add(this);
+            }
+
+            foreach (ParticleSystem system in family)
+            {
+                each(system, arg);
+            }
+        }
+        finally
+        {
+            ScratchList<ParticleSystem>.Return(family);
+        }
+    }
 }

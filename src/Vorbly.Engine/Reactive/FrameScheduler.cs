@@ -1,6 +1,6 @@
 using System.Reactive.Concurrency;
 using System.Reactive.Disposables;
-using Vorbly.Engine.Core;
+using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Reactive;
@@ -17,6 +17,7 @@ public sealed class FrameScheduler : IScheduler
     private readonly Lock _lock = new();
     private readonly List<WorkItem> _items = new();
     private readonly List<WorkItem> _due = new();
+    private readonly Stack<WorkItem> _pool = new();
     private long _sequence;
 
     /// <param name="clock">Seconds of the clock this scheduler counts.</param>
@@ -51,21 +52,52 @@ public sealed class FrameScheduler : IScheduler
     public IDisposable Schedule<TState>(TState state, DateTimeOffset dueTime, Func<IScheduler, TState, IDisposable> action) =>
         Add(state, Math.Max(0, (dueTime - Now).TotalSeconds), action);
 
+    /// <summary>
+    /// Calls <paramref name="call"/> (<paramref name="target"/>, <paramref name="argument"/>) once
+    /// <paramref name="delaySeconds"/> of this scheduler's clock have passed, at the same moment as a scheduled
+    /// action would run. There is no handle to cancel it, and no object is made per call: a static handler with
+    /// its target and argument stands for the closure.
+    /// </summary>
+    public void Call<TTarget, TArg>(double delaySeconds, Action<TTarget, TArg> call, TTarget target, TArg argument)
+        where TTarget : class
+        where TArg : class?
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        ArgumentNullException.ThrowIfNull(target);
+        lock (_lock)
+        {
+            WorkItem item = Take(Math.Max(0, delaySeconds));
+            item.Invoke = CallOf<TTarget, TArg>.Invoke;
+            item.Handler = call;
+            item.Target = target;
+            item.Argument = argument;
+            _items.Add(item);
+        }
+    }
+
     private IDisposable Add<TState>(TState state, double delaySeconds, Func<IScheduler, TState, IDisposable> action)
     {
         var cancel = new SingleAssignmentDisposable();
-        var item = new WorkItem(
-            _clock() + delaySeconds,
-            Time.FrameCount + _minimumFrameDelay,
-            () => cancel.Disposable = action(this, state),
-            cancel);
+        Action run = () => cancel.Disposable = action(this, state);
         lock (_lock)
         {
-            item.Sequence = _sequence++;
+            WorkItem item = Take(delaySeconds);
+            item.Run = run;
+            item.Cancel = cancel;
             _items.Add(item);
         }
 
         return cancel;
+    }
+
+    // Under the lock: a work item from the pool, due after the delay and numbered in the order of scheduling.
+    private WorkItem Take(double delaySeconds)
+    {
+        WorkItem item = _pool.Count > 0 ? _pool.Pop() : new WorkItem();
+        item.Due = _clock() + delaySeconds;
+        item.EarliestFrame = Time.FrameCount + _minimumFrameDelay;
+        item.Sequence = _sequence++;
+        return item;
     }
 
     /// <summary>Runs, in due order, every item whose time has come. Main thread only.</summary>
@@ -83,9 +115,10 @@ public sealed class FrameScheduler : IScheduler
             for (int i = _items.Count - 1; i >= 0; i--)
             {
                 WorkItem item = _items[i];
-                if (item.Cancel.IsDisposed)
+                if (item.IsCancelled)
                 {
                     _items.RemoveAt(i);
+                    Return(item);
                 }
                 else if (item.Due <= now + 1e-9 && item.EarliestFrame <= frame)
                 {
@@ -103,13 +136,28 @@ public sealed class FrameScheduler : IScheduler
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
         foreach (WorkItem item in _due)
         {
-            if (!item.Cancel.IsDisposed)
+            if (!item.IsCancelled)
             {
-                Guard.Run(item.Run);
+                item.RunGuarded();
+            }
+        }
+
+        lock (_lock)
+        {
+            foreach (WorkItem item in _due)
+            {
+                Return(item);
             }
         }
 
         _due.Clear();
+    }
+
+    // Under the lock.
+    private void Return(WorkItem item)
+    {
+        item.Clear();
+        _pool.Push(item);
     }
 
     internal void Clear()
@@ -120,17 +168,61 @@ public sealed class FrameScheduler : IScheduler
         }
     }
 
-    private sealed class WorkItem(double due, long earliestFrame, Action run, SingleAssignmentDisposable cancel)
+    /// <summary>
+    /// Work waiting for its time: a reactive action with its cancel handle, or a handler with its target and
+    /// argument. Items go back to the scheduler's pool once run or cancelled.
+    /// </summary>
+    private sealed class WorkItem
     {
-        public double Due { get; } = due;
+        public double Due;
+        public long EarliestFrame;
+        public long Sequence;
+        public Action? Run;
+        public SingleAssignmentDisposable? Cancel;
+        public Action<Delegate, object, object?>? Invoke;
+        public Delegate? Handler;
+        public object? Target;
+        public object? Argument;
 
-        public long EarliestFrame { get; } = earliestFrame;
+        public bool IsCancelled => Cancel?.IsDisposed == true;
 
-        public Action Run { get; } = run;
+        public void RunGuarded()
+        {
+            try
+            {
+                if (Run is not null)
+                {
+                    Run();
+                }
+                else
+                {
+                    Invoke!(Handler!, Target!, Argument);
+                }
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex);
+            }
+        }
 
-        public SingleAssignmentDisposable Cancel { get; } = cancel;
+        public void Clear()
+        {
+            Run = null;
+            Cancel = null;
+            Invoke = null;
+            Handler = null;
+            Target = null;
+            Argument = null;
+        }
+    }
 
-        public long Sequence { get; set; }
+    // One cached invoker per pair of types, so a call stores no closure.
+    private static class CallOf<TTarget, TArg>
+        where TTarget : class
+        where TArg : class?
+    {
+        public static readonly Action<Delegate, object, object?> Invoke =
+            static (handler, target, argument) => ((Action<TTarget, TArg>)handler)((TTarget)target, (TArg)argument!);
     }
 
     /// <summary>One host's three schedulers.</summary>

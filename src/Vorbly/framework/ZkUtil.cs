@@ -177,6 +177,21 @@ public static partial class ZkUtil
             .Delay(TimeSpan.FromMilliseconds(Math.Max(0f, delay)), FrameScheduler.GameTime)
             .Subscribe(_ => action?.Invoke());
 
+    /// <summary>
+    /// The same wait as <see cref="DelayedAction"/> for work that is never cancelled, as a static handler with
+    /// its target and argument: a building hit or a bounce that hands its effect back later makes no object.
+    /// </summary>
+    public static void DelayedCall<TTarget, TArg>(float delay, Action<TTarget, TArg> call, TTarget target, TArg argument)
+        where TTarget : class
+        where TArg : class? =>
+        DelayedCallMilliseconds(delay * 1000f, call, target, argument);
+
+    /// <inheritdoc cref="DelayedCall"/>
+    public static void DelayedCallMilliseconds<TTarget, TArg>(float delay, Action<TTarget, TArg> call, TTarget target, TArg argument)
+        where TTarget : class
+        where TArg : class? =>
+        FrameScheduler.GameTime.Call(TimeSpan.FromMilliseconds(Math.Max(0f, delay)).TotalSeconds, call, target, argument);
+
     public static void StopWatchStart() => stopwatch.Start();
 
     public static double StopWatchNow() => stopwatch.ElapsedMilliseconds;

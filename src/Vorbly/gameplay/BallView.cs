@@ -406,12 +406,12 @@ public class BallView : ZkMVCView
         float length = animation?.Clip?.Length ?? 0f;
         animation?.Rewind();
         animation?.Play();
-        ZkUtil.DelayedActionMilliseconds(length * 1000f + 500f, () =>
+        ZkUtil.DelayedCallMilliseconds(length * 1000f + 500f, static (pool, effect) =>
         {
-            animation?.Stop();
+            effect.GetComponent<Animation>()?.Stop();
             effect.SetActive(false);
             pool.ReturnObject(effect);
-        });
+        }, pool, effect);
     }
 
     private void WarmPool()

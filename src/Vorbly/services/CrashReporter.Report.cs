@@ -21,7 +21,14 @@ public sealed partial class CrashReporter
     {
         while (true)
         {
-            yield return WaitGameSeconds(1f);
+            // The wait is this loop's own rather than a nested task, so a second of play makes no new object.
+            // Scaled game time: a report waits while the game is frozen at time scale 0.
+            double end = Time.Elapsed + 1f;
+            while (Time.Elapsed < end)
+            {
+                yield return null;
+            }
+
             MergeThreadLog();
             if (Interlocked.Exchange(ref m_iExceptionCount, 0) == 0)
             {
@@ -34,16 +41,6 @@ public sealed partial class CrashReporter
                 Dispatch(entry);
             }
 
-            yield return null;
-        }
-    }
-
-    // Scaled game time: a report waits while the game is frozen at time scale 0.
-    private static IEnumerator WaitGameSeconds(float seconds)
-    {
-        double end = Time.Elapsed + seconds;
-        while (Time.Elapsed < end)
-        {
             yield return null;
         }
     }

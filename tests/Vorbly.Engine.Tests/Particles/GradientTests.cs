@@ -26,6 +26,24 @@ public sealed class GradientTests
     }
 
     [Fact]
+    public void RecolouringAKeyKeepsItsTimeAndLeavesCopiesAlone()
+    {
+        var gradient = new Gradient();
+        gradient.SetKeys(
+            [new GradientColorKey(Color.Green, 1f), new GradientColorKey(Color.Red, 0.2f)],
+            [new GradientAlphaKey(1f, 0f)]);
+        Gradient copy = gradient.Copy();
+        GradientColorKey[] keys = gradient.ColorKeys;
+
+        gradient.SetKeyColor(0, Color.Blue);
+
+        Assert.Equal([new GradientColorKey(Color.Blue, 0.2f), new GradientColorKey(Color.Green, 1f)], gradient.ColorKeys);
+        Assert.Equal(Color.Red, keys[0].Color);
+        Assert.Equal(Color.Red, copy.Evaluate(0f) with { A = 1f });
+        Assert.Throws<ArgumentOutOfRangeException>(() => gradient.SetKeyColor(2, Color.Blue));
+    }
+
+    [Fact]
     public void AGradientNeedsKeys() =>
         Assert.Throws<ArgumentException>(() => new Gradient().SetKeys([], [new GradientAlphaKey(1f, 0f)]));
 }

@@ -102,20 +102,51 @@ public sealed class ZkUtilTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f, 59)]
-    [InlineData(1f, 0.5f, 119)]
-    [InlineData(0f, 1f, 1)]
-    public void DelayedActionCountsScaledGameTime(float delay, float timeScale, int runFrame)
+    [InlineData(1f, 1f, 59, false)]
+    [InlineData(1f, 0.5f, 119, false)]
+    [InlineData(0f, 1f, 1, false)]
+    [InlineData(1f, 1f, 59, true)]
+    [InlineData(1f, 0.5f, 119, true)]
+    [InlineData(0f, 1f, 1, true)]
+    public void DelayedActionCountsScaledGameTime(float delay, float timeScale, int runFrame, bool asCall)
     {
         _host.FrameDelta = 1f / 60f;
         Time.TimeScale = timeScale;
         long start = Time.FrameCount;
-        long ranAt = -1;
+        var ranAt = new List<long>();
 
-        ZkUtil.DelayedAction(delay, () => ranAt = Time.FrameCount);
+        if (asCall)
+        {
+            ZkUtil.DelayedCall(delay, static (frames, _) => frames.Add(Time.FrameCount), ranAt, string.Empty);
+        }
+        else
+        {
+            ZkUtil.DelayedAction(delay, () => ranAt.Add(Time.FrameCount));
+        }
+
         _host.RunFrames(runFrame + 3);
 
-        Assert.Equal(runFrame, ranAt - start);
+        Assert.Equal([start + runFrame], ranAt);
+    }
+
+    [Fact]
+    public void DelayedCallsRunInTheOrderGivenAmongDelayedActionsAndMakeNoObject()
+    {
+        var ran = new List<string>(8);
+        Action<List<string>, string> add = static (list, name) => list.Add(name);
+        ZkUtil.DelayedAction(0.05f, () => ran.Add("action"));
+        ZkUtil.DelayedCall(0.05f, add, ran, "call");
+        ZkUtil.DelayedCall(0f, add, ran, "first");
+        _host.RunFrames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ZkUtil.DelayedCall(0.2f, add, ran, "later");
+        ZkUtil.DelayedCall(0.1f, add, ran, "sooner");
+        _host.RunFrames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(["first", "action", "call", "sooner", "later"], ran);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -208,24 +208,20 @@ public sealed class DestroyableObject : Component
         _screenUIView?.OnBallDestructBuilding(point);
         system?.Play();
         float duration = system?.Main.Duration ?? 0f;
-        ZkUtil.DelayedAction(duration + EffectReturnDelay, () => ReturnEffect(effect));
+        ZkUtil.DelayedCall(duration + EffectReturnDelay, static (building, effect) => building.ReturnEffect(effect), this, effect);
     }
 
     /// <summary>Key 0 takes the building's tint, key 1 a lighter shade of it; the alpha keys stay.</summary>
     private void Tint(Gradient gradient)
     {
-        GradientColorKey[] keys = gradient.ColorKeys;
-        if (keys.Length < 2)
+        if (gradient.ColorKeyCount < 2)
         {
             throw new InvalidOperationException("The hit effect needs at least two colour keys in its colour over lifetime.");
         }
 
-        keys[0] = keys[0] with { Color = _texColor };
-        keys[1] = keys[1] with
-        {
-            Color = new Color(MathF.Min(_texColor.R + 0.5f, 1f), MathF.Min(_texColor.G + 0.5f, 1f), MathF.Min(_texColor.B + 0.5f, 1f), 1f),
-        };
-        gradient.SetKeys(keys, gradient.AlphaKeys);
+        // Recoloured in place: a hit copies no keys.
+        gradient.SetKeyColor(0, _texColor);
+        gradient.SetKeyColor(1, new Color(MathF.Min(_texColor.R + 0.5f, 1f), MathF.Min(_texColor.G + 0.5f, 1f), MathF.Min(_texColor.B + 0.5f, 1f), 1f));
     }
 
     /// <summary>
@@ -249,9 +245,18 @@ public sealed class DestroyableObject : Component
 
     private static void SwitchBehaviours(SceneObject effect, bool enabled)
     {
-        foreach (Behaviour behaviour in effect.GetComponentsInChildren<Behaviour>(true))
+        List<Behaviour> behaviours = ScratchList<Behaviour>.Rent();
+        try
         {
-            behaviour.Enabled = enabled;
+            effect.GetComponentsInChildren(behaviours, true);
+            foreach (Behaviour behaviour in behaviours)
+            {
+                behaviour.Enabled = enabled;
+            }
+        }
+        finally
+        {
+            ScratchList<Behaviour>.Return(behaviours);
         }
     }
 
