@@ -15,11 +15,13 @@ public static class AudioOutput
 
     internal static int NewVoice() => s_nextVoice++;
 
-    internal static void Play(int voice, AudioClip clip, float volume) => Use(d => d.Play(voice, clip, volume));
+    internal static void Play(int voice, AudioClip clip, float volume) =>
+        Use((voice, clip, volume), static (d, s) => d.Play(s.voice, s.clip, s.volume));
 
-    internal static void Stop(int voice) => Use(d => d.Stop(voice));
+    internal static void Stop(int voice) => Use(voice, static (d, v) => d.Stop(v));
 
-    private static void Use(Action<IAudioOutput> call)
+    // The call's values travel beside a static handler, so a sound on every hit makes no closure.
+    private static void Use<TState>(TState state, Action<IAudioOutput, TState> call)
     {
         if (Device is not { } device)
         {
@@ -28,7 +30,7 @@ public static class AudioOutput
 
         try
         {
-            call(device);
+            call(device, state);
         }
         catch (Exception ex)
         {

@@ -8,7 +8,8 @@ namespace Vorbly.Engine.Physics;
 /// <summary>
 /// Contact and overlap changes, queued while the world changes and delivered after the step on the main
 /// thread: to the components of each collider's object, and of its body's object when that is another one.
-/// A handler that throws is logged and the others still run. Changes made by handlers (a collider disabled,
+/// Every collision callback gets the queue's one collision, filled anew. A handler that throws is logged and the
+/// others still run. Changes made by handlers (a collider disabled,
 /// an object destroyed) are queued for the next delivery.
 /// </summary>
 internal sealed class PhysicsEventQueue
@@ -16,6 +17,7 @@ internal sealed class PhysicsEventQueue
     private List<PhysicsEvent> _pending = new();
     private List<PhysicsEvent> _delivering = new();
     private readonly List<Component> _receivers = new();
+    private readonly Collision _collision = new();
 
     public bool HasPending => _pending.Count > 0;
 
@@ -69,9 +71,12 @@ internal sealed class PhysicsEventQueue
             return;
         }
 
-        Collision? collision = e.Kind is PhysicsEventKind.CollideBegin or PhysicsEventKind.CollideEnd
-            ? BuildCollision(in e, self, other, towardsA)
-            : null;
+        Collision collision = _collision;
+        if (e.Kind is PhysicsEventKind.CollideBegin or PhysicsEventKind.CollideEnd)
+        {
+            collision.Fill(in e, self, other, towardsA);
+        }
+
         long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < _receivers.Count; i++)
         {
@@ -86,10 +91,10 @@ internal sealed class PhysicsEventQueue
                 switch (e.Kind)
                 {
                     case PhysicsEventKind.CollideBegin:
-                        c.OnCollide(collision!);
+                        c.OnCollide(collision);
                         break;
                     case PhysicsEventKind.CollideEnd:
-                        c.OnCollideEnd(collision!);
+                        c.OnCollideEnd(collision);
                         break;
                     case PhysicsEventKind.OverlapBegin:
                         c.OnOverlapBegin(other);
@@ -107,20 +112,6 @@ internal sealed class PhysicsEventQueue
 
         CallbackTicks += Stopwatch.GetTimestamp() - started;
         _receivers.Clear();
-    }
-
-    private static Collision BuildCollision(in PhysicsEvent e, Collider self, Collider other, bool towardsA)
-    {
-        var contacts = e.ContactCount == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[e.ContactCount];
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            ContactPoint p = e.Contacts[i];
-            contacts[i] = new ContactPoint(p.Point, towardsA ? p.Normal : -p.Normal) { ThisCollider = self, OtherCollider = other };
-        }
-
-        Vector3 own = towardsA ? e.VelocityA : e.VelocityB;
-        Vector3 theirs = towardsA ? e.VelocityB : e.VelocityA;
-        return new Collision(other, contacts, own - theirs) { VelocityBefore = own, OtherVelocityBefore = theirs };
     }
 
     /// <summary>The live components with the hook on the collider's object and on its body's object.</summary>

@@ -9,7 +9,8 @@ namespace Vorbly.Engine.Services;
 /// per line appended to it through one stream kept open. Any thread may record. A file that cannot be written
 /// is reported once and the journal goes on in memory: recording never throws at the caller. Memory keeps the
 /// latest <see cref="MemoryCapacity"/> calls, enough for a test or a look in the developer panel: a long session
-/// (a haptic impact per collision) costs neither memory nor a file open per call.
+/// (a haptic impact per collision) costs neither memory nor a file open per call. A call kept in memory only
+/// makes no object when its caller hands the same fields each time: the entries are built when they are read.
 /// </summary>
 public sealed class ServiceJournal : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class ServiceJournal : IDisposable
     public const int MemoryCapacity = 512;
 
     private readonly Lock _lock = new();
-    private readonly ServiceCall[] _ring = new ServiceCall[MemoryCapacity];
+    private readonly Slot[] _ring = new Slot[MemoryCapacity];
     private int _next;
     private int _count;
     private StreamWriter? _file;
@@ -36,7 +37,7 @@ public sealed class ServiceJournal : IDisposable
     /// <summary>Also write each call to the engine log when the log is mirrored to the console (verbose runs).</summary>
     public bool EchoToLog { get; }
 
-    /// <summary>A copy of the calls kept in memory, oldest first.</summary>
+    /// <summary>A copy of the calls kept in memory, oldest first, each with its own copy of the fields.</summary>
     public IReadOnlyList<ServiceCall> Entries
     {
         get
@@ -47,7 +48,8 @@ public sealed class ServiceJournal : IDisposable
                 int first = (_next - _count + MemoryCapacity) % MemoryCapacity;
                 for (int i = 0; i < _count; i++)
                 {
-                    entries[i] = _ring[(first + i) % MemoryCapacity];
+                    Slot slot = _ring[(first + i) % MemoryCapacity];
+                    entries[i] = new ServiceCall(slot.Time, slot.Service, slot.Call, Copy(slot.Fields));
                 }
 
                 return entries;
@@ -59,10 +61,13 @@ public sealed class ServiceJournal : IDisposable
     public IReadOnlyList<ServiceCall> Of(string service) =>
         Entries.Where(e => e.Service == service).ToArray();
 
-    /// <summary>Records one call of a service (any thread; never throws) and returns the entry.</summary>
-    public ServiceCall Record(string service, string call, JsonObject? fields = null)
+    /// <summary>
+    /// Records one call of a service (any thread; never throws). The journal keeps <paramref name="fields"/> as
+    /// given, so a caller may hand the same object again but must not change it afterwards.
+    /// </summary>
+    public void Record(string service, string call, JsonObject? fields = null)
     {
-        var entry = new ServiceCall(DateTimeOffset.UtcNow, service, call, fields ?? new JsonObject());
+        var entry = new Slot(DateTimeOffset.UtcNow, service, call, fields);
         string? line = FilePath is null || _fileFailed ? null : ToLine(entry);
         lock (_lock)
         {
@@ -77,10 +82,8 @@ public sealed class ServiceJournal : IDisposable
 
         if (EchoToLog && EngineLog.EchoToConsole)
         {
-            EngineLog.Info(service + " " + call + " " + entry.Fields.ToJsonString());
+            EngineLog.Info(service + " " + call + " " + (fields?.ToJsonString() ?? "{}"));
         }
-
-        return entry;
     }
 
     /// <summary>Closes the file; later calls are kept in memory only.</summary>
@@ -129,17 +132,22 @@ public sealed class ServiceJournal : IDisposable
     private static JsonNode Required(JsonObject entry, string name) =>
         entry[name] ?? throw new JsonException($"no \"{name}\"");
 
-    private static string ToLine(ServiceCall entry)
+    private static string ToLine(Slot entry)
     {
         var line = new JsonObject
         {
             ["time"] = entry.Time,
             ["service"] = entry.Service,
             ["call"] = entry.Call,
-            ["fields"] = entry.Fields.DeepClone(),
+            ["fields"] = Copy(entry.Fields),
         };
         return line.ToJsonString();
     }
+
+    private static JsonObject Copy(JsonObject? fields) => fields is null ? new JsonObject() : (JsonObject)fields.DeepClone();
+
+    /// <summary>One call as kept in memory; no fields means none were given.</summary>
+    private readonly record struct Slot(DateTimeOffset Time, string Service, string Call, JsonObject? Fields);
 
     // Called with the lock held. Flushed per line, so a reader (or a crash) sees every call made so far.
     private void Append(string line)

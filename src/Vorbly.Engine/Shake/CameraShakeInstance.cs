@@ -8,10 +8,11 @@ namespace Vorbly.Engine.Shake;
 /// </summary>
 public sealed class CameraShakeInstance
 {
+    private static readonly Vector3 DefaultPositionInfluence = new(0.15f, 0.15f, 0.15f);
     private static int s_nextSeed = 1;
 
-    private readonly float _seed;
-    private readonly bool _sustain;
+    private float _seed;
+    private bool _sustain;
     private float _fadeInDuration;
     private float _fadeOutDuration;
     private float _fade;
@@ -19,34 +20,42 @@ public sealed class CameraShakeInstance
     private bool _fadingOut;
 
     /// <summary>A shake that fades in over <paramref name="fadeInTime"/>, then fades out over <paramref name="fadeOutTime"/>.</summary>
-    public CameraShakeInstance(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
-        : this(magnitude, roughness, sustain: false)
+    public CameraShakeInstance(float magnitude, float roughness, float fadeInTime, float fadeOutTime) =>
+        Begin(magnitude, roughness, fadeInTime, fadeOutTime);
+
+    /// <summary>A shake that holds at full strength until <see cref="StartFadeOut"/>.</summary>
+    public CameraShakeInstance(float magnitude, float roughness)
     {
+        CheckStrength(magnitude, roughness);
+        Start(magnitude, roughness, sustain: true);
+        _fade = 1f;
+    }
+
+    /// <summary>Made by <see cref="CameraShaker.ShakeOnce"/>: the shaker starts it again once it has ended.</summary>
+    internal bool IsShakersOwn { get; init; }
+
+    /// <summary>Starts the shake afresh, as a new one that fades in and then out (the values are checked first).</summary>
+    internal void Begin(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
+    {
+        CheckStrength(magnitude, roughness);
         CheckTime(fadeInTime);
         CheckTime(fadeOutTime);
+        Start(magnitude, roughness, sustain: false);
         _fadeInDuration = fadeInTime;
         _fadeOutDuration = fadeOutTime;
         _fade = fadeInTime > 0f ? 0f : 1f;
     }
 
-    /// <summary>A shake that holds at full strength until <see cref="StartFadeOut"/>.</summary>
-    public CameraShakeInstance(float magnitude, float roughness)
-        : this(magnitude, roughness, sustain: true)
+    private void Start(float magnitude, float roughness, bool sustain)
     {
-        _fade = 1f;
-    }
-
-    private CameraShakeInstance(float magnitude, float roughness, bool sustain)
-    {
-        if (!float.IsFinite(magnitude) || !float.IsFinite(roughness))
-        {
-            throw new ArgumentOutOfRangeException(nameof(magnitude), "A shake's magnitude and roughness must be finite numbers.");
-        }
-
         Magnitude = magnitude;
         Roughness = roughness;
+        PositionInfluence = DefaultPositionInfluence;
+        RotationInfluence = Vector3.One;
         _sustain = sustain;
         _seed = (s_nextSeed++ % 1000) * 17.31f;
+        _tick = 0f;
+        _fadingOut = false;
     }
 
     /// <summary>Strength: scales the noise before the influences make it an offset and a turn.</summary>
@@ -56,10 +65,10 @@ public sealed class CameraShakeInstance
     public float Roughness { get; set; }
 
     /// <summary>How far the noise moves the camera along its own axes.</summary>
-    public Vector3 PositionInfluence { get; set; } = new(0.15f, 0.15f, 0.15f);
+    public Vector3 PositionInfluence { get; set; }
 
     /// <summary>How far the noise turns the camera about its own axes, degrees.</summary>
-    public Vector3 RotationInfluence { get; set; } = Vector3.One;
+    public Vector3 RotationInfluence { get; set; }
 
     /// <summary>Where the shake is in its life.</summary>
     public ShakeState CurrentState =>
@@ -108,6 +117,14 @@ public sealed class CameraShakeInstance
             SmoothNoise.At(_tick + _seed) * strength,
             SmoothNoise.At(_tick + _seed + 101.7f) * strength,
             SmoothNoise.At(_tick + _seed + 211.3f) * strength);
+    }
+
+    private static void CheckStrength(float magnitude, float roughness)
+    {
+        if (!float.IsFinite(magnitude) || !float.IsFinite(roughness))
+        {
+            throw new ArgumentOutOfRangeException(nameof(magnitude), "A shake's magnitude and roughness must be finite numbers.");
+        }
     }
 
     private static void CheckTime(float seconds)

@@ -13,6 +13,7 @@ namespace Vorbly.Engine.Shake;
 public sealed class CameraShaker : Behaviour
 {
     private List<CameraShakeInstance> _shakes = new();
+    private Stack<CameraShakeInstance> _ended = new();
     private Camera? _camera;
 
     /// <summary>The first enabled shaker, usually the one on the main camera.</summary>
@@ -27,9 +28,24 @@ public sealed class CameraShaker : Behaviour
     /// <summary>The summed turn of the last frame, Euler degrees.</summary>
     public Vector3 RotationOffset { get; private set; }
 
-    /// <summary>Starts a shake that fades in, then out; returns it so its influences can be set.</summary>
-    public CameraShakeInstance ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime) =>
-        Shake(new CameraShakeInstance(magnitude, roughness, fadeInTime, fadeOutTime));
+    /// <summary>
+    /// Starts a shake that fades in, then out; returns it so its influences can be set. The shake is the
+    /// shaker's: once it has ended, a later one starts it again, so a hit makes no object (keep it only while it runs).
+    /// </summary>
+    public CameraShakeInstance ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
+    {
+        if (_ended.TryPeek(out CameraShakeInstance? shake))
+        {
+            shake.Begin(magnitude, roughness, fadeInTime, fadeOutTime);
+            _ended.Pop();
+        }
+        else
+        {
+            shake = new CameraShakeInstance(magnitude, roughness, fadeInTime, fadeOutTime) { IsShakersOwn = true };
+        }
+
+        return Shake(shake);
+    }
 
     /// <summary>Starts a shake made by the caller.</summary>
     public CameraShakeInstance Shake(CameraShakeInstance shake)
@@ -55,6 +71,7 @@ public sealed class CameraShaker : Behaviour
     protected internal override void OnCloned(Component source)
     {
         _shakes = new();
+        _ended = new();
         _camera = null;
     }
 
@@ -71,6 +88,10 @@ public sealed class CameraShaker : Behaviour
             if (!shake.IsActive)
             {
                 _shakes.RemoveAt(i);
+                if (shake.IsShakersOwn)
+                {
+                    _ended.Push(shake);
+                }
             }
         }
 

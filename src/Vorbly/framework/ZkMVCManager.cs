@@ -223,7 +223,11 @@ public sealed partial class ZkMVCManager : Behaviour
             ZkMVCState pending = _changeState;
             if (pending != ZkMVCState.NONE && pending != _currentState)
             {
-                Log("ZkMVCManager run : " + _currentState + " : " + pending);
+                if (LogLevelAbove(LogLevel.None))
+                {
+                    Log("ZkMVCManager run : " + _currentState + " : " + pending);
+                }
+
                 ExcutePostState(_currentState, pending);
                 ZkMVCState before = _currentState;
                 _currentState = pending;

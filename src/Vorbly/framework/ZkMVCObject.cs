@@ -74,9 +74,12 @@ public abstract class ZkMVCObject : ZkUISupport
         return RequireManager().GetView<T>();
     }
 
+    /// <summary>Whether <see cref="Log"/> writes: a message built from numbers is put together only then.</summary>
+    protected bool Logging => _mvcManager is not null && _mvcManager.LogLevelAbove(ZkMVCManager.LogLevel.None);
+
     public void Log(string message)
     {
-        if (_mvcManager is not null && _mvcManager.LogLevelAbove(ZkMVCManager.LogLevel.None))
+        if (Logging)
         {
             EngineLog.Info(message, this);
         }

@@ -150,7 +150,11 @@ public class BallView : ZkMVCView
         _launchHeading = FlightHeading(velocity);
         Transform.LookAt(h);
         Spin(ball);
-        Log("power : " + _distance + ", direction = " + _direction + ", vel = " + velocity);
+        if (Logging)
+        {
+            Log("power : " + _distance + ", direction = " + _direction + ", vel = " + velocity);
+        }
+
         StartFlight();
     }
 
@@ -225,14 +229,21 @@ public class BallView : ZkMVCView
         Vector3 v = ball.Velocity;
         float groundSpeed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         ball.AddForce(FlightHeading(v) * (groundSpeed * value), ForceMode.VelocityChange);
-        Log("AddForceForTouchBound : " + value + ", vel = " + v);
+        if (Logging)
+        {
+            Log("AddForceForTouchBound : " + value + ", vel = " + v);
+        }
     }
 
     /// <summary>Ends the flight: the ball stops and every finish event hears of it.</summary>
     public void StopFinish()
     {
         float distance = _touch?.GetBallCurrentPosition() ?? 0f;
-        Log("result : " + Math.Clamp(distance, 0f, 999999f) + " , " + Transform.Position.Z);
+        if (Logging)
+        {
+            Log("result : " + Math.Clamp(distance, 0f, 999999f) + " , " + Transform.Position.Z);
+        }
+
         TailStop();
         _bLaunched = false;
         if (_body is not null)
@@ -379,7 +390,10 @@ public class BallView : ZkMVCView
         float z = BoundVelocity.Z;
         _bounceValue = z / 100f + 1f;
         ball.AddForce(FlightHeading(ball.Velocity) * z, ForceMode.Acceleration);
-        Log("AddForceForBound : " + z + ", vel = " + ball.Velocity);
+        if (Logging)
+        {
+            Log("AddForceForBound : " + z + ", vel = " + ball.Velocity);
+        }
     }
 
     /// <summary>

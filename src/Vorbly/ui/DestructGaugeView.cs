@@ -32,11 +32,11 @@ public class DestructGaugeView : ZkMVCView
     private SceneObject? _nomore;
     private Transform? _targetTracking;
     private ZkAnimationValueTo? _destructAnimationValue;
+    private Action? _showAnimatedCount;
     private float _fillAmountSpeed;
     private double _maxDestruct;
     private double _currentDesturct;
     private StateEntryOnce _entry;
-    private (int Count, long Max, string Text) _countShown = (0, 0, string.Empty);
 
     public double MaxDestruct => _maxDestruct;
 
@@ -67,9 +67,10 @@ public class DestructGaugeView : ZkMVCView
         _fillAmountSpeed = 0f;
         _effectGauge!.FillAmount = _currentGauge!.FillAmount;
         _currentGauge.FillAmount = _maxDestruct == 0d ? 0f : (float)value / (float)_maxDestruct;
-        ZkAnimationValueTo count = _destructAnimationValue!;
-        count.Excute(0d, value, duration, () => SetGameCurrentDestruct((int)count.GetValue()));
+        _destructAnimationValue!.Excute(0d, value, duration, _showAnimatedCount ??= ShowAnimatedCount);
     }
+
+    private void ShowAnimatedCount() => SetGameCurrentDestruct((int)_destructAnimationValue!.GetValue());
 
     public void SetGameCurrentDestruct(int count)
     {
@@ -89,12 +90,18 @@ public class DestructGaugeView : ZkMVCView
             return;
         }
 
-        string text = CountText(count, (long)_maxDestruct);
+        // The count runs every third step while it animates: it is written into the texts' own characters.
+        Span<char> text = stackalloc char[48];
+        count.TryFormat(text, out int length, provider: CultureInfo.InvariantCulture);
+        " / ".CopyTo(text[length..]);
+        length += 3;
+        ((long)_maxDestruct).TryFormat(text[length..], out int maxLength, provider: CultureInfo.InvariantCulture);
+        length += maxLength;
         foreach (string name in Counts)
         {
             Text shown = GetObject<Text>(name)!;
             shown.SceneObject.SetActive(true);
-            shown.SetTextNoneReplace(text);
+            shown.SetChars(text[..length]);
         }
 
         ShowTexts(Labels, true);
@@ -103,17 +110,6 @@ public class DestructGaugeView : ZkMVCView
         {
             _baseGauge.Alpha = 1f;
         }
-    }
-
-    // The count runs every third step while it animates: a count already shown is not formatted again.
-    private string CountText(int count, long max)
-    {
-        if (_countShown.Count != count || _countShown.Max != max || _countShown.Text.Length == 0)
-        {
-            _countShown = (count, max, string.Create(CultureInfo.InvariantCulture, $"{count} / {max}"));
-        }
-
-        return _countShown.Text;
     }
 
     public override void PreState(ZkMVCState before, ZkMVCState change)

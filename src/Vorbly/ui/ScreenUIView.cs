@@ -96,7 +96,7 @@ public class ScreenUIView : ZkMVCView
 
         popup.SceneObject.SetActive(true);
         popup.LocalPosition = new Vector3(_canvas.WorldToCanvas(point), 0f);
-        ZkUtil.DelayedAction(PopupSeconds, () => popup.SceneObject.SetActive(false));
+        ZkUtil.DelayedCall(PopupSeconds, static (shown, _) => shown.SceneObject.SetActive(false), popup, (object?)null);
     }
 
     public override void PreState(ZkMVCState before, ZkMVCState change)

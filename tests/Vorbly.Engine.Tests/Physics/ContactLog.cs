@@ -25,9 +25,10 @@ internal class ContactLog : Behaviour
         OnNote?.Invoke(note);
     }
 
-    protected internal override void OnCollide(Collision collision) => Note("collide", collision.Collider, collision);
+    // The physics fills one collision for every callback: a note keeps a copy.
+    protected internal override void OnCollide(Collision collision) => Note("collide", collision.Collider, collision.Copy());
 
-    protected internal override void OnCollideEnd(Collision collision) => Note("collideEnd", collision.Collider, collision);
+    protected internal override void OnCollideEnd(Collision collision) => Note("collideEnd", collision.Collider, collision.Copy());
 
     protected internal override void OnOverlapBegin(Collider other) => Note("overlap", other, null);
 

@@ -97,4 +97,30 @@ public sealed class AnalyticsJournalTests
         Assert.Equal(ServiceJournal.MemoryCapacity, kept.Count);
         Assert.Equal("5", kept[0].Text("n"));
     }
+
+    [Fact]
+    public void HapticImpactsOnEveryHitMakeNoObjectAndReadBackAsTheirOwnCopies()
+    {
+        var haptics = new DesktopHaptics(new ServiceJournal());
+        haptics.Impact(HapticStrength.Heavy);
+        haptics.Enabled = false;
+        haptics.Impact(HapticStrength.Heavy);
+        haptics.Enabled = true;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            haptics.Impact(HapticStrength.Heavy);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        IReadOnlyList<ServiceCall> impacts = haptics.Journal.Of(DesktopHaptics.Service).Where(c => c.Call == "impact").ToArray();
+        impacts[^1].Fields["strength"] = "changed";
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(102, impacts.Count);
+        Assert.Equal(["true", "false", "true"], impacts.Take(3).Select(c => c.Text("played")));
+        Assert.Equal("Heavy", impacts[^2].Text("strength"));
+        Assert.Equal("Heavy", haptics.Journal.Entries[^1].Text("strength"));
+    }
 }

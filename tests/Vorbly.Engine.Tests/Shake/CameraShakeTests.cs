@@ -68,6 +68,31 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
+    public void AnEndedShakeStartsAgainAsANewOneWithoutAnObjectAndAShakeMadeOutsideIsNotTaken()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        (_, CameraShaker shaker) = MakeCamera();
+        CameraShakeInstance own = shaker.ShakeOnce(4f, 10f, 0f, 0.1f);
+        own.PositionInfluence = Vector3.One;
+        CameraShakeInstance made = shaker.Shake(new CameraShakeInstance(4f, 10f, 0f, 0.1f));
+        host.RunFrames(10);
+        Assert.Empty(shaker.ShakeInstances);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CameraShakeInstance again = shaker.ShakeOnce(2f, 5f, 0.1f, 0.2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        CameraShakeInstance fresh = shaker.ShakeOnce(2f, 5f, 0.1f, 0.2f);
+
+        Assert.Equal(0, allocated);
+        Assert.Same(own, again);
+        Assert.NotSame(made, fresh);
+        Assert.Equal(ShakeState.FadingIn, again.CurrentState);
+        Assert.Equal((2f, 5f), (again.Magnitude, again.Roughness));
+        Assert.Equal(new Vector3(0.15f), again.PositionInfluence);
+        Assert.Equal([again, fresh], shaker.ShakeInstances);
+    }
+
+    [Fact]
     public void ShakesFollowGameTime()
     {
         using var host = new HeadlessHost(frameDelta: Frame);

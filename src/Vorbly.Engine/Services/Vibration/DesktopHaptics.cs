@@ -8,6 +8,8 @@ public sealed class DesktopHaptics : IHaptics
     /// <summary>The service name of its journal entries.</summary>
     public const string Service = "haptics";
 
+    // The fields of an impact, one object per strength and switch state, handed to the journal again on every hit.
+    private readonly JsonObject[] _impacts = new JsonObject[(Enum.GetValues<HapticStrength>().Length) * 2];
     private bool _enabled = true;
     private bool _buttonsEnabled = true;
 
@@ -40,6 +42,23 @@ public sealed class DesktopHaptics : IHaptics
     }
 
     /// <inheritdoc/>
-    public void Impact(HapticStrength strength) =>
-        Journal.Record(Service, "impact", new JsonObject { ["strength"] = strength.ToString(), ["played"] = _enabled });
+    public void Impact(HapticStrength strength) => Journal.Record(Service, "impact", ImpactFields(strength));
+
+    private JsonObject ImpactFields(HapticStrength strength)
+    {
+        int index = ((int)strength * 2) + (_enabled ? 1 : 0);
+        bool kept = (uint)index < (uint)_impacts.Length;
+        if (kept && _impacts[index] is { } known)
+        {
+            return known;
+        }
+
+        var fields = new JsonObject { ["strength"] = strength.ToString(), ["played"] = _enabled };
+        if (kept)
+        {
+            _impacts[index] = fields;
+        }
+
+        return fields;
+    }
 }

@@ -258,14 +258,14 @@ public sealed partial class MapModulerController : ZkMVCController
     public void LeftShiftMap(int gap)
     {
         int total = _runtimeInfo._cntTotalSize;
-        var shifted = new MapInfoST[total];
-        Array.Copy(_loadedMapArray, gap, shifted, 0, total - gap);
         for (int i = 0; i < gap; i++)
         {
             ReturnMapObject(_loadedMapArray[i]);
         }
 
-        _loadedMapArray = shifted;
+        // The ring moves along in its own array: a module passed in flight makes no new one.
+        Array.Copy(_loadedMapArray, gap, _loadedMapArray, 0, total - gap);
+        Array.Clear(_loadedMapArray, total - gap, gap);
         MapInfoST last = GetLastMapObject();
         int lastSlot = last._listIndex;
         for (int k = 1; k <= gap; k++)
@@ -278,14 +278,13 @@ public sealed partial class MapModulerController : ZkMVCController
     public void RightShiftMap(int gap)
     {
         int total = _runtimeInfo._cntTotalSize;
-        var shifted = new MapInfoST[total];
-        Array.Copy(_loadedMapArray, 0, shifted, gap, total - gap);
         for (int i = total - gap; i < total; i++)
         {
             ReturnMapObject(_loadedMapArray[i]);
         }
 
-        _loadedMapArray = shifted;
+        Array.Copy(_loadedMapArray, 0, _loadedMapArray, gap, total - gap);
+        Array.Clear(_loadedMapArray, 0, gap);
         MapInfoST last = GetFirstMapObject();
         for (int slot = gap - 1; slot >= 0; slot--)
         {
