@@ -16,7 +16,7 @@ namespace Vorbly.Bench.Game;
 /// </summary>
 public sealed class SwingBatchReport : IBenchReport
 {
-    private const int Batches = 4;
+    private const int Batches = 8;
     private const int FrameLimit = 400_000;
 
     public string Name => "swing-batch";
@@ -26,8 +26,8 @@ public sealed class SwingBatchReport : IBenchReport
         SimulationWorkspace.Use();
         GameScenes.RegisterAll();
 
-        // The first batch runs while the runtime still compiles the hot paths at full speed: it is shown, but
-        // the figures are the later ones.
+        // The first batch runs while the runtime still compiles the hot paths at full speed, and the compiler
+        // keeps optimising them over the next few: every batch is shown, the later ones are the steady figures.
         for (int batch = 0; batch <= Batches; batch++)
         {
             RunBatch(output, batch == 0 ? "warm-up batch" : "batch " + batch);

@@ -19,6 +19,7 @@ public class GameFlowController : ZkMVCController
     private int _gameTipRefreshCurrent;
     private int _bestDistance;
     private double _beforeEarnDistance;
+    private readonly ResetCollections _collections = new();
 
     /// <summary>The tip on show (empty before the first).</summary>
     public string CurrentTip { get; private set; } = string.Empty;
@@ -87,7 +88,7 @@ public class GameFlowController : ZkMVCController
         switch (next)
         {
             case ZkMVCState.StateReset:
-                GC.Collect();
+                _collections.Ask();
                 break;
             case ZkMVCState.StateLevelUpOpen:
                 _ballObject.BallActionLaunchEvents.Remove(StartTracking);
@@ -101,6 +102,8 @@ public class GameFlowController : ZkMVCController
                 break;
         }
     }
+
+    public override void RunFrame(float delta, ZkMVCState state) => _collections.StartOwed();
 
     public override void RunFrameUI(float delta, ZkMVCState state)
     {

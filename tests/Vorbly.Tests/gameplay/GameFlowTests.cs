@@ -67,6 +67,23 @@ public sealed class GameFlowTests
         }
     }
 
+    [Fact]
+    public void EveryResetAsksForAFullCollection()
+    {
+        using var game = new SwingGame();
+        game.WaitForSwing();
+        game.Controller<GameFlowController>().ChangeResultState();
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateResult, 10));
+
+        // No collection of an earlier test is still running to serve this reset's request.
+        GC.Collect();
+        int before = GC.CollectionCount(GC.MaxGeneration);
+        game.Controller<GameFlowController>().ChangeGameReset();
+        Assert.True(game.Host.RunUntil(() => game.State == ZkMVCState.StateBattingWait, 300));
+
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > before);
+    }
+
     private sealed class CountingRig : ICameraRig
     {
         public int Starts { get; private set; }
