@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Vorbly.Engine.Core;
+using Vorbly.Engine.Input;
 using Vorbly.Engine.Platform;
 using Vorbly.Engine.Rendering;
+using Vorbly.Engine.Services;
 using Vorbly.Engine.Timing;
 using Vorbly.Engine.Window;
 using Vorbly.Engine.Window.Rendering;
@@ -18,6 +20,7 @@ namespace Vorbly.Bench.Render;
 /// <c>xvfb-run -s "-screen 0 720x1280x24" dotnet run -c Release --project bench/Vorbly.Bench -- --report render-frame</c>):
 /// first with no frame cap, which gives the whole cost of a frame (simulation, drawing and the software
 /// rasteriser's work at the buffer swap), then at the game's 60 frames per second, which shows whether it holds.
+/// <c>--game-only</c> runs only the game scene without multisampling (about 40 s), for comparing builds.
 /// </summary>
 public sealed class RenderFrameReport : IBenchReport
 {
@@ -34,6 +37,7 @@ public sealed class RenderFrameReport : IBenchReport
             return;
         }
 
+        bool gameOnly = Environment.GetCommandLineArgs().Contains("--game-only");
         Application.Configure([]);
         GameScenes.RegisterAll();
         output.WriteLine("The game scene, frames while the ball is in flight (a swing is started whenever the game waits):");
@@ -45,6 +49,11 @@ public sealed class RenderFrameReport : IBenchReport
             {
                 FrameTimes times = MeasureGameFlights(cap, antialiasing);
                 WriteRow(output, antialiasing, cap, times);
+            }
+
+            if (gameOnly)
+            {
+                return;
             }
         }
 
@@ -80,13 +89,13 @@ public sealed class RenderFrameReport : IBenchReport
 
     private static void WriteHeader(TextWriter output)
     {
-        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | frames over 1.1/60 s | bytes per frame |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| multisampling | frame cap | frames | mean frame | p50 | p95 | p99 | world draw call (CPU) | process CPU per frame | frames over 1.1/60 s | bytes per frame |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
     }
 
     private static void WriteRow(TextWriter output, bool antialiasing, int cap, FrameTimes times) =>
         output.WriteLine(FormattableString.Invariant(
-            $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % | {times.BytesPerFrame:0} |"));
+            $"| {(antialiasing ? "4x" : "off")} | {(cap == 0 ? "none" : cap + " fps")} | {times.Count} | {times.Mean:0.00} ms | {times.Percentile(0.5):0.00} ms | {times.Percentile(0.95):0.00} ms | {times.Percentile(0.99):0.00} ms | {times.DrawMean:0.000} ms | {times.CpuMean:0.0} ms | {times.ShareOver(1000.0 / 60.0 * 1.1):0.0} % | {times.BytesPerFrame:0} |"));
 
     /// <summary>The game in a fresh player folder, swinging again whenever it waits; only frames in flight count.</summary>
     private static FrameTimes MeasureGameFlights(int cap, bool antialiasing)
@@ -104,7 +113,10 @@ public sealed class RenderFrameReport : IBenchReport
             UiWindowLayers.Install(host);
             host.LoadScene(GameScenes.Game);
             manager = Scene.Active!.FindFirst<ZkMVCManager>()!;
-            new SceneObject("bench swing").AddComponent<SwingAgain>().Manager = manager;
+            SwingAgain swing = new SceneObject("bench swing").AddComponent<SwingAgain>();
+            swing.Manager = manager;
+            swing.FrameRate = cap;
+            PointerInput.Source = swing.Pointer;
             Time.TargetFrameRate = cap;
             host.RunLimitSeconds = Seconds * 2f;
             host.Run();
@@ -117,13 +129,38 @@ public sealed class RenderFrameReport : IBenchReport
         }
     }
 
-    /// <summary>Starts a swing whenever the game waits for one, and takes the coins whenever they are offered.</summary>
+    /// <summary>
+    /// Plays as a player does: answers an alert the game puts up (its last button, as a player who declines),
+    /// starts a swing whenever the game waits for one, and takes the coins whenever they are offered. It holds
+    /// the frame cap under test, since the game sets its own 60 fps when it starts.
+    /// </summary>
     private sealed class SwingAgain : Behaviour
     {
+        private bool _pressed;
+
         public ZkMVCManager? Manager { get; set; }
+
+        public int FrameRate { get; set; }
+
+        public ScriptedPointer Pointer { get; } = new();
 
         protected override void OnFrame()
         {
+            Time.TargetFrameRate = FrameRate;
+            if (_pressed)
+            {
+                Pointer.Release();
+                _pressed = false;
+                return;
+            }
+
+            if (ServiceOverlays.InputOwner is { Buttons: [.., { Visible: true } decline] })
+            {
+                Pointer.Press(decline.Rect.Center.X, decline.Rect.Center.Y);
+                _pressed = true;
+                return;
+            }
+
             if (Manager?.CurrentState == ZkMVCState.StateBattingWait)
             {
                 Manager.GetController<TouchWaitController>().OnClick(Vector3.Zero);
@@ -168,6 +205,7 @@ public sealed class RenderFrameReport : IBenchReport
     {
         private long _last;
         private long _allocated;
+        private TimeSpan _cpu;
 
         public int Order => inner.Order;
 
@@ -182,12 +220,14 @@ public sealed class RenderFrameReport : IBenchReport
             inner.Draw();
             double draw = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            TimeSpan cpu = Environment.CpuUsage.TotalTime;
             if (inner.FramesDrawn > WarmUpFrames && _last != 0 && (counting is null || counting()))
             {
-                Times.Add(Stopwatch.GetElapsedTime(_last, start).TotalMilliseconds, draw, allocated - _allocated);
+                Times.Add(Stopwatch.GetElapsedTime(_last, start).TotalMilliseconds, draw, (cpu - _cpu).TotalMilliseconds, allocated - _allocated);
             }
 
             _allocated = allocated;
+            _cpu = cpu;
 
             _last = start;
             if (inner.FramesDrawn == WarmUpFrames)
@@ -201,6 +241,7 @@ public sealed class RenderFrameReport : IBenchReport
     {
         private readonly List<double> _frames = new();
         private double _drawTotal;
+        private double _cpuTotal;
         private long _bytes;
 
         public int Count => _frames.Count;
@@ -209,13 +250,17 @@ public sealed class RenderFrameReport : IBenchReport
 
         public double DrawMean => _frames.Count == 0 ? 0 : _drawTotal / _frames.Count;
 
+        /// <summary>Processor time of every thread of the process per frame: the rasteriser's threads do most of the drawing.</summary>
+        public double CpuMean => _frames.Count == 0 ? 0 : _cpuTotal / _frames.Count;
+
         /// <summary>Bytes the main thread allocated per counted frame (the whole frame: loop, drawing, UI).</summary>
         public double BytesPerFrame => _frames.Count == 0 ? 0 : _bytes / (double)_frames.Count;
 
-        public void Add(double frame, double draw, long bytes)
+        public void Add(double frame, double draw, double cpu, long bytes)
         {
             _frames.Add(frame);
             _drawTotal += draw;
+            _cpuTotal += cpu;
             _bytes += bytes;
         }
 
