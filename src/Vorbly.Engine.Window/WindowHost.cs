@@ -105,9 +105,18 @@ public sealed class WindowHost : HostBase
         GameLoop.Advance(Raylib.GetFrameTime());
         _memory.Update(Raylib.GetFrameTime());
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         RectangleF area = Screen.GameArea;
-        Raylib.DrawRectangle((int)area.X, (int)(Screen.Height - area.Bottom), (int)area.Width, (int)area.Height, s_sky);
+        if (area.X <= 0f && area.Y <= 0f && area.Right >= Screen.Width && area.Bottom >= Screen.Height)
+        {
+            // A clear costs the rasteriser nothing per pixel; a filled rectangle shades every one.
+            Raylib.ClearBackground(s_sky);
+        }
+        else
+        {
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawRectangle((int)area.X, (int)(Screen.Height - area.Bottom), (int)area.Width, (int)area.Height, s_sky);
+        }
+
         foreach (IWindowRenderer renderer in _renderers)
         {
             renderer.Draw();

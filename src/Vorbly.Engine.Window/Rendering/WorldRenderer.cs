@@ -122,7 +122,17 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         int y = (int)r.Y;
         int w = Math.Max(1, (int)r.Width);
         int h = Math.Max(1, (int)r.Height);
-        Raylib.DrawRectangle(x, frameHeight - y - h, w, h, RaylibColors.From(camera.BackgroundColor));
+        Raylib_cs.Color background = RaylibColors.From(camera.BackgroundColor);
+        if (x <= 0 && y <= 0 && w >= frameWidth && h >= frameHeight && background.A == 255)
+        {
+            // The camera fills the frame: a clear, which the rasteriser does without shading a pixel.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(background);
+        }
+        else
+        {
+            Raylib.DrawRectangle(x, frameHeight - y - h, w, h, background);
+        }
 
         Quaternion rotation = camera.Transform.Rotation * Rotations.Euler(camera.ShakeRotationOffset);
         _viewRight = Vector3.Transform(Vector3.UnitX, rotation);
@@ -142,7 +152,10 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         Rlgl.EnableDepthTest();
 
         SetLight();
+        // Opaque shapes replace what lies behind them: without blending the rasteriser reads no pixel back.
+        Rlgl.DisableColorBlend();
         DrawOpaqueMeshes();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawBlendedMeshes();
         Rlgl.DisableBackfaceCulling();
