@@ -96,6 +96,9 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Owner { get; set; }
 
+    /// <summary>Whether the shape, on a body, takes part in contacts (kept from when it joined: a trigger switch rebuilds it).</summary>
+    internal bool SolidOnBody { get; set; }
+
     /// <summary>The shape and static body kept while a static collider is switched off.</summary>
     internal (RigidBodyShape Shape, Jitter2.Dynamics.RigidBody Host)? Parked { get; set; }
 
@@ -140,6 +143,7 @@ public abstract class Collider : Behaviour
         Shape = null;
         HostBody = null;
         Owner = null;
+        SolidOnBody = false;
         LastOwner = null;
         OnStaticMoved = null;
         Parked = null;

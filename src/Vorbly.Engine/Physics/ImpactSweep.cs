@@ -24,6 +24,9 @@ internal sealed class ImpactSweep
     /// </summary>
     private const float DiscreteDepth = 0.01f;
 
+    /// <summary>Shapes closer than this (solver units) count as touching in the solver's sweep.</summary>
+    private const float SweepTolerance = 1e-4f;
+
     /// <summary>The shortest slice in seconds, so a grazing or repeated hit cannot stall the step in tiny slices.</summary>
     public const float MinimumSlice = 1e-4f;
 
@@ -122,6 +125,16 @@ internal sealed class ImpactSweep
         JVector travel = Velocity(body, gravityTime) * time;
         JVector otherTravel = otherBody.IsActive ? Velocity(otherBody, gravityTime) * time : JVector.Zero;
         closing = travel - otherTravel;
+
+        // Shapes already sunk into each other (the ball rolling on the ground) touch from the start, as the sweep
+        // would find too.
+        if (SphereOverlap.Sinks(shape, body, other, otherBody, SweepTolerance))
+        {
+            normal = JVector.Zero;
+            lambda = 0f;
+            return false;
+        }
+
         return NarrowPhase.Sweep(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position,
                 travel, otherTravel, out _, out _, out normal, out lambda)
             && lambda > 0f && lambda < 1f;

@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Vorbly.Engine.Physics;
@@ -15,6 +16,8 @@ namespace Vorbly.Engine.Physics;
 internal sealed class OverlapTracker
 {
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<JBoundingBox> _boxes = new();
     private readonly Func<ulong, Collider?> _colliderOfShape;
     private readonly PhysicsEventQueue _events;
     private HashSet<long> _before = new();
@@ -41,21 +44,42 @@ internal sealed class OverlapTracker
     /// <summary>Adds the overlaps met in the solver step just taken (one slice of the fixed step).</summary>
     public void Collect(List<Collider> movers)
     {
+        if (movers.Count == 0)
+        {
+            return;
+        }
+
+        // Movers that fly together (the ball and its breaker) share one query of the tree.
+        _boxes.Clear();
+        bool together = true;
+        JBoundingBox all = default;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            GetBox(movers[i], out JBoundingBox box);
+            _boxes.Add(box);
+            all = i == 0 ? box : JBoundingBox.CreateMerged(all, box);
+            together &= !JBoundingBox.Disjoint(_boxes[0], box);
+        }
+
+        if (together)
+        {
+            FindStatics(all);
+        }
+
         for (int i = 0; i < movers.Count; i++)
         {
             Collider mover = movers[i];
-            GetBox(mover, out JBoundingBox box);
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, box);
-            for (int c = 0; c < _candidates.Count; c++)
+            JBoundingBox box = _boxes[i];
+            if (!together)
             {
-                // The tree's boxes are grown for movement: candidates out of reach of the mover's own box, which
-                // spans its path through the slice, need no shape test.
-                IDynamicTreeProxy proxy = _candidates[c];
-                if (proxy is RigidBodyShape shape && !JBoundingBox.Disjoint(box, shape.WorldBoundingBox)
-                    && _colliderOfShape(shape.ShapeId) is { Owner: null } other)
+                FindStatics(box);
+            }
+
+            for (int c = 0; c < _statics.Count; c++)
+            {
+                if (!JBoundingBox.Disjoint(box, _statics[c].Shape!.WorldBoundingBox))
                 {
-                    Consider(mover, other);
+                    Consider(mover, _statics[c]);
                 }
             }
 
@@ -63,14 +87,29 @@ internal sealed class OverlapTracker
             for (int j = i + 1; j < movers.Count; j++)
             {
                 Collider other = movers[j];
-                if (!ReferenceEquals(other.HostBody, mover.HostBody))
+                if (!ReferenceEquals(other.HostBody, mover.HostBody) && !JBoundingBox.Disjoint(box, _boxes[j]))
                 {
-                    GetBox(other, out JBoundingBox otherBox);
-                    if (!JBoundingBox.Disjoint(box, otherBox))
-                    {
-                        Consider(mover, other);
-                    }
+                    Consider(mover, other);
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The static colliders whose shapes reach into <paramref name="box"/>, in the tree's order. (The tree's boxes
+    /// are grown for movement; its query tests each shape's own box.)
+    /// </summary>
+    private void FindStatics(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        _statics.Clear();
+        _world.DynamicTree.Query(_candidates, box);
+        for (int c = 0; c < _candidates.Count; c++)
+        {
+            if (_candidates[c] is RigidBodyShape { RigidBody.MotionType: MotionType.Static } shape
+                && _colliderOfShape(shape.ShapeId) is { Owner: null } other)
+            {
+                _statics.Add(other);
             }
         }
     }
@@ -137,9 +176,9 @@ internal sealed class OverlapTracker
     {
         RigidBodyShape shapeA = mover.Shape!;
         RigidBodyShape shapeB = other.Shape!;
-        Jitter2.Dynamics.RigidBody bodyA = mover.HostBody!;
-        Jitter2.Dynamics.RigidBody bodyB = other.HostBody!;
-        bool overlap = SphereBoxOverlap.Test(shapeA, bodyA, shapeB, bodyB)
+        RigidBody bodyA = mover.HostBody!;
+        RigidBody bodyB = other.HostBody!;
+        bool overlap = SphereOverlap.Test(shapeA, bodyA, shapeB, bodyB)
             ?? NarrowPhase.Overlap(shapeA, shapeB, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
         if (overlap)
         {
@@ -178,7 +217,7 @@ internal sealed class OverlapTracker
     /// <summary>The shape's world box now, grown by its path through the step for a continuous body.</summary>
     private static void GetBox(Collider collider, out JBoundingBox box)
     {
-        Jitter2.Dynamics.RigidBody body = collider.HostBody!;
+        RigidBody body = collider.HostBody!;
         collider.Shape!.CalculateBoundingBox(body.Orientation, body.Position, out box);
         if (collider.Owner is { ContinuousCollision: true } owner)
         {

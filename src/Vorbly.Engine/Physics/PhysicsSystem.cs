@@ -335,6 +335,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         owner.Body.SetMassInertia(owner.Mass);
         _movers.Add(collider);
+        collider.SolidOnBody = !collider.IsTrigger;
+        owner.SolidColliders += collider.SolidOnBody ? 1 : 0;
         Bind(collider, shape, owner.Body, owner, scale);
     }
 
@@ -384,6 +386,8 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             collider.HostBody!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             collider.HostBody.SetMassInertia(owner.Mass);
             _movers.Remove(collider);
+            owner.SolidColliders -= collider.SolidOnBody ? 1 : 0;
+            collider.SolidOnBody = false;
         }
         else
         {
@@ -447,6 +451,13 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         _movedStatics.Clear();
     }
 
+    // Two static colliders never touch in the solver: the broad phase keeps no pair of them, so moving or
+    // switching on a static collider costs no bookkeeping of pairs with its static neighbours.
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_treePairs = static (a, b) =>
+        a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB
+        || (shapeA.RigidBody != shapeB.RigidBody
+            && (shapeA.RigidBody.MotionType != MotionType.Static || shapeB.RigidBody.MotionType != MotionType.Static));
+
     // Trigger pairs, layer pairs switched off, and pairs without a moving body never reach the solver.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -495,6 +506,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             // ball, and the ground's push on it, off centre, keeps the ball rolling for ever.
             PersistentContactManifold = false,
         };
+        _world.DynamicTree.Filter = s_treePairs;
         _contacts.Reset(_world);
         _overlaps.Reset(_world);
         _sweep.Reset(_world);

@@ -195,6 +195,9 @@ public sealed class Rigidbody : Component
     /// <summary>The body in the solver while its object is active.</summary>
     internal RigidBody? Body { get; set; }
 
+    /// <summary>How many of the colliders moving with the body take part in contacts (the others are triggers).</summary>
+    internal int SolidColliders { get; set; }
+
     /// <summary>The velocity at the start of the current step, before forces, drag and contacts.</summary>
     internal Vector3 VelocityBeforeStep { get; private set; }
 
@@ -464,7 +467,14 @@ public sealed class Rigidbody : Component
             return;
         }
 
-        SolverPose.Place(body, position, rotation);
+        if (SolidColliders == 0)
+        {
+            SolverPose.PlaceTriggers(body, position, rotation);
+        }
+        else
+        {
+            SolverPose.Place(body, position, rotation);
+        }
     }
 
     /// <summary>A kinematic body travels to its move target within the step, at the speed that takes it there.</summary>

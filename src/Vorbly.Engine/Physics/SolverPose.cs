@@ -23,4 +23,26 @@ internal static class SolverPose
             body.Position = solverPosition;
         }
     }
+
+    /// <summary>
+    /// Places a moving body that carries only triggers (the breaker, every step of a flight). No contact of the
+    /// solver can involve it, so the broad phase may refit it where it refits every moving body, at the end of
+    /// the coming step, instead of at once; the trigger tests work from the body's pose. A turn still goes
+    /// through the setter, which also turns the body's inertia.
+    /// </summary>
+    public static void PlaceTriggers(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Orientation.ToQuaternion() != rotation)
+        {
+            Place(body, position, rotation);
+            return;
+        }
+
+        Jitter2.LinearMath.JVector solverPosition = position.ToSolver();
+        if (body.Position != solverPosition)
+        {
+            body.Data.Position = solverPosition;
+            body.SetActivationState(true);
+        }
+    }
 }

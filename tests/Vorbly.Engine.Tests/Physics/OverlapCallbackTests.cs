@@ -83,6 +83,37 @@ public sealed class OverlapCallbackTests
         Assert.Equal(Vector3.Zero, breaker.Velocity);
     }
 
+    // A body that carries only a trigger (the ball's breaker) and is moved by its transform every frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATriggerOnlyBodyMovedEveryFrameMeetsWhatItPassesAndQueriesFindItWhereItWent(bool kinematic)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        ContactLog zoneLog = Bodies.Box(new Vector3(4f, 0f, 0f), Vector3.One, "zone", trigger: true).With<ContactLog>();
+        ContactLog blockLog = Bodies.Box(new Vector3(8f, 0f, 0f), Vector3.One, "block").With<ContactLog>();
+        Rigidbody breaker = Bodies.Ball(Vector3.Zero, 0.3f, "breaker");
+        breaker.GetComponent<SphereCollider>()!.IsTrigger = true;
+        breaker.IsKinematic = kinematic;
+        breaker.UseGravity = false;
+        host.RunFrames(80); // asleep by now
+
+        for (int x = 1; x <= 12; x++)
+        {
+            breaker.Transform.Position = new Vector3(x, 0f, 0f);
+            host.RunFrame();
+        }
+
+        Assert.Equal(["overlap", "overlapEnd"], zoneLog.Notes.Select(n => n.Hook));
+        Assert.Equal(["overlap", "overlapEnd"], blockLog.Notes.Select(n => n.Hook));
+        var found = new List<Collider>();
+        Assert.Equal(1, PhysicsWorld.OverlapSphere(new Vector3(12f, 0f, 0f), 0.5f, found, includeTriggers: true));
+        Assert.Equal("breaker", found[0].Name);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(12f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit, includeTriggers: true));
+        Assert.Equal(0.3f, hit.Point.Y, 1e-3f);
+        Assert.Equal(0, PhysicsWorld.OverlapSphere(Vector3.Zero, 0.5f, found, includeTriggers: true));
+    }
+
     [Fact]
     public void ATriggerMovedOntoASleepingBodyOverlapsIt()
     {

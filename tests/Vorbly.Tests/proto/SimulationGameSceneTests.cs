@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vorbly.Data;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
@@ -73,5 +74,44 @@ public sealed class SimulationGameSceneTests : IDisposable
         Assert.False(search.PowerVaried);
         Assert.Equal(-1f, search.Result.Power);
         Assert.Contains(log.TextsOf(LogType.Warning), t => t.StartsWith("no power was varied", StringComparison.Ordinal));
+    }
+
+    // Power level, Bound level -> where the ball came to rest (x, z) and the distance the tool recorded. The two
+    // long flights smash through block after block, switching zones on and off all the way.
+    public static TheoryData<int, int, float, float, float> Landings => new()
+    {
+        { 0, 0, 0f, 39.09248f, 363.6992f },
+        { 4, 2, 0f, 42.56759f, 502.70355f },
+        { 30, 1, -2.443254E-07f, 66.65141f, 1466.0565f },
+        { 80, 3, 0f, 5297.925f, 210717f },
+        { 150, 0, 0f, 8381.659f, 334066.38f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    // The physics steps exactly as it did when these were recorded: a change meant only to make the step cheaper
+    // cannot move a ball by a millimetre.
+    public void ASwingOnTheRealMapComesToRestWhereItAlwaysHas(int powerLevel, int boundLevel, float x, float z, float distance)
+    {
+        using HeadlessHost host = GameAtFirstSwing(out ZkMVCManager manager);
+        SimulationController tool = Scene.Active!.FindFirst<SimulationController>()!;
+
+        Assert.True(tool.RunBatch(new SimulationBatch(Unit: 1, LevelStart: powerLevel, LevelFinish: powerLevel + 1, BoundGaugeLevel: 3,
+            BoundBefore: boundLevel, BoundBeforeResult: boundLevel + 1), boundData: false));
+        bool flying = false;
+        Vector3 rest = Vector3.Zero;
+        Assert.True(host.RunUntil(() =>
+        {
+            bool now = manager.CurrentState == ZkMVCState.StateFlying;
+            rest = flying && !now ? Scene.Active.Find("Ball")!.Transform.Position : rest;
+            flying = now;
+            return !manager.IsSimulationMode;
+        }, 20000));
+
+        ZkMVCModelSQLite model = manager.GetModel<ZkMVCModelSQLite>();
+        float recorded = float.Parse(RawSql.Scalar(model.SimulationDatabase, "SELECT result_distance FROM simulation_0")!, CultureInfo.InvariantCulture);
+        Assert.Equal(x, rest.X, 0.001f);
+        Assert.Equal(z, rest.Z, 0.001f);
+        Assert.Equal(distance, recorded, 0.001f);
     }
 }
