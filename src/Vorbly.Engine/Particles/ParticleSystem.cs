@@ -155,6 +155,18 @@ public sealed class ParticleSystem : Component
         _random = new Random(s_nextSeed++);
     }
 
+    /// <summary>
+    /// Makes room for as many particles as the system may hold at once, so that playing it later (an effect
+    /// taken from a pool during play) allocates nothing.
+    /// </summary>
+    public void Reserve()
+    {
+        if (_particles.Length < Main.MaxParticles)
+        {
+            Array.Resize(ref _particles, Main.MaxParticles);
+        }
+    }
+
     internal static void ResetSeeds() => s_nextSeed = 1;
 
     internal void Advance(float deltaTime)

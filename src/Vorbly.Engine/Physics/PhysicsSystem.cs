@@ -343,10 +343,13 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     private void AttachStatic(Collider collider, RigidBodyShape shape, RigidBody host, Vector3 scale)
     {
         PlaceStatic(host, collider);
-        collider.OnStaticMoved ??= () => _movedStatics.Add(collider);
+        collider.OnStaticMoved ??= MovedHandler(collider);
         collider.Transform.Moved += collider.OnStaticMoved;
         Bind(collider, shape, host, null, scale);
     }
+
+    // Made once per collider, in a method of its own: a closure in the caller would be made on every attach.
+    private Action MovedHandler(Collider collider) => () => _movedStatics.Add(collider);
 
     private void Bind(Collider collider, RigidBodyShape shape, RigidBody host, Rigidbody? owner, Vector3 scale)
     {

@@ -103,6 +103,29 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Runs the tween again from its start (its delay first), with the same shape and callbacks; one that has
+    /// ended or was killed joins the running tweens again. A tween shown again and again makes no new object.
+    /// </summary>
+    public Tween Restart()
+    {
+        _delayLeft = Delay;
+        _elapsed = 0f;
+        _loopsDone = 0;
+        _begun = false;
+        IsActive = true;
+        IsComplete = false;
+        if (!InSystem)
+        {
+            TweenSystem.Instance.Add(this);
+        }
+
+        return this;
+    }
+
+    /// <summary>Held in the tween system's lists (until the system drops it after it has ended).</summary>
+    internal bool InSystem { get; set; }
+
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and completes.</summary>
     public void Kill(bool complete = false)
     {

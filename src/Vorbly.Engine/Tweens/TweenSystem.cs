@@ -34,6 +34,10 @@ public sealed class TweenSystem : EngineSystem
             {
                 _running[kept++] = tween;
             }
+            else
+            {
+                tween.InSystem = false;
+            }
         }
 
         _running.RemoveRange(kept, _running.Count - kept);
@@ -45,7 +49,11 @@ public sealed class TweenSystem : EngineSystem
     /// <inheritdoc/>
     public override void Reset() => KillAll();
 
-    internal void Add(Tween tween) => _added.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.InSystem = true;
+        _added.Add(tween);
+    }
 
     /// <summary>Stops the tweens of a target (and, for a scene object or a transform, of everything on that object).</summary>
     public int Kill(object target, bool complete = false)
@@ -88,11 +96,13 @@ public sealed class TweenSystem : EngineSystem
         foreach (Tween t in _running)
         {
             t.Kill();
+            t.InSystem = false;
         }
 
         foreach (Tween t in _added)
         {
             t.Kill();
+            t.InSystem = false;
         }
 
         _running.Clear();

@@ -444,6 +444,11 @@ public class BallView : ZkMVCView
                 {
                     SceneObject obj = pool.GetObject(tag, false);
                     obj.SetActive(false);
+                    foreach (ParticleSystem system in obj.GetComponentsInChildren<ParticleSystem>(true))
+                    {
+                        system.Reserve();
+                    }
+
                     taken.Add(obj);
                 }
             }

@@ -26,6 +26,7 @@ public class ButtomUIView : ZkMVCView
     private Dictionary<string, Action> _tabCallbacks = new(StringComparer.Ordinal);
     private Action? _actionFinishTutorial;
     private Text? tip;
+    private Tween? _tipFade;
 
     public bool IsShown { get; private set; }
 
@@ -164,9 +165,21 @@ public class ButtomUIView : ZkMVCView
         tip.SceneObject.SetActive(true);
         Text text = tip;
         Tweening.Kill(text);
-        Tweening.Value(text, 0f, 1f, TipFadeSeconds, a => text.Alpha = a).SetEase(Ease.OutQuad);
+        if (_tipFade is null || !ReferenceEquals(_tipFade.Target, text))
+        {
+            _tipFade = FadeIn(text);
+        }
+        else
+        {
+            // Every few seconds a new tip fades in: the same fade runs again.
+            _tipFade.Restart();
+        }
+
         text.SetTextNoneReplace(desc);
     }
+
+    private static Tween FadeIn(Text text) =>
+        Tweening.Value(text, 0f, 1f, TipFadeSeconds, a => text.Alpha = a).SetEase(Ease.OutQuad);
 
     /// <summary>The tutorial's guide: the Power tab opens and its blue button is lifted above the tutorial overlay.</summary>
     public void ShowGuide(SceneObject tutorial2, Action callback)

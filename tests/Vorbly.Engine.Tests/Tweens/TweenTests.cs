@@ -63,6 +63,36 @@ public sealed class TweenTests
         Assert.Equal(1, completed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARestartedTweenRunsAgainFromItsStartOnceAFrameWithoutANewObject(bool killedJustBefore)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.05f);
+        var values = new List<float>();
+        int completed = 0;
+        Tween tween = Tweening.Value(null, 0f, 1f, 0.2f, values.Add).SetEase(Ease.Linear).OnComplete(() => completed++);
+        host.RunSeconds(killedJustBefore ? 0.1f : 0.5f);
+        values.Clear();
+        values.Capacity = 16;
+
+        if (killedJustBefore)
+        {
+            tween.Kill();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tween.Restart();
+        host.RunFrames(6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], values.Select(v => MathF.Round(v, 4)));
+        Assert.Equal(killedJustBefore ? 1 : 2, completed);
+        Assert.False(tween.IsActive);
+        Assert.Equal(0, TweenSystem.Instance.Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void LoopsRestartPingPongOrRunForEver()
     {
