@@ -239,7 +239,8 @@ public sealed class RenderFrameReport : IBenchReport
 
     private sealed class FrameTimes
     {
-        private readonly List<double> _frames = new();
+        // Room for every frame of a run, so the bytes counted are the game's, not this list growing.
+        private readonly List<double> _frames = new(8192);
         private double _drawTotal;
         private double _cpuTotal;
         private long _bytes;

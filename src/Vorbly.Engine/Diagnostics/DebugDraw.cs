@@ -34,8 +34,20 @@ public static class DebugDraw
         State state = S;
         lock (state.Lock)
         {
-            into.AddRange(state.Lines);
-            state.Lines.RemoveAll(line => line.ExpiresAt <= now);
+            List<DebugLine> lines = state.Lines;
+            into.AddRange(lines);
+
+            // In place rather than through a predicate: the window collects every frame.
+            int kept = 0;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                if (lines[i].ExpiresAt > now)
+                {
+                    lines[kept++] = lines[i];
+                }
+            }
+
+            lines.RemoveRange(kept, lines.Count - kept);
         }
     }
 

@@ -16,6 +16,12 @@ namespace Vorbly.Engine.Loop;
 /// </summary>
 public static class GameLoop
 {
+    // The window asks every frame; a closure over the flag would be made on every ask, changed or not.
+    private static readonly Action<Component> s_pause = static c => c.OnPause(true);
+    private static readonly Action<Component> s_resume = static c => c.OnPause(false);
+    private static readonly Action<Component> s_focus = static c => c.OnFocus(true);
+    private static readonly Action<Component> s_blur = static c => c.OnFocus(false);
+
     /// <summary>Runs one frame up to rendering: clocks, fixed steps, input and <c>OnFrame</c>, frame tasks, destructions and scene loads.</summary>
     public static void Advance(float realDelta)
     {
@@ -109,7 +115,7 @@ public static class GameLoop
         }
 
         Application.IsPaused = paused;
-        Scene.Active?.Broadcast(Hook.Pause, c => c.OnPause(paused));
+        Scene.Active?.Broadcast(Hook.Pause, paused ? s_pause : s_resume);
     }
 
     /// <summary>Tells every component that the application gained or lost the focus.</summary>
@@ -121,7 +127,7 @@ public static class GameLoop
         }
 
         Application.IsFocused = focused;
-        Scene.Active?.Broadcast(Hook.Focus, c => c.OnFocus(focused));
+        Scene.Active?.Broadcast(Hook.Focus, focused ? s_focus : s_blur);
     }
 
     /// <summary>Quit: <c>OnQuit</c> on every component, then every object is destroyed.</summary>

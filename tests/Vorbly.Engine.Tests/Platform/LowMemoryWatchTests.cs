@@ -87,4 +87,39 @@ public sealed class LowMemoryWatchTests : IDisposable
 
         Assert.Equal(0, _notices);
     }
+
+    [Theory]
+    [InlineData("13091868 5825 5313 12 0 14277 0\n", 5825L)]
+    [InlineData("7 0 0 0 0 0 0", 0L)]
+    [InlineData("7 42", 42L)]
+    [InlineData("13091868", -1L)]
+    [InlineData("13091868 x 5313", -1L)]
+    [InlineData("13091868  5313", -1L)]
+    [InlineData("", -1L)]
+    public void The_resident_pages_are_the_second_number_of_the_statm_line(string line, long pages)
+    {
+        bool read = ResidentMemory.TryResidentPages(System.Text.Encoding.ASCII.GetBytes(line), out long found);
+
+        Assert.Equal(pages >= 0, read);
+        Assert.Equal(Math.Max(pages, 0), found);
+    }
+
+    [Fact]
+    public void The_process_figures_are_read_every_second_without_making_an_object()
+    {
+        MemoryFigures first = MemoryFigures.OfProcess();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        MemoryFigures second = MemoryFigures.OfProcess();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(first.UsedBytes > 1_000_000, $"{first.UsedBytes} bytes resident");
+        Assert.True(second.UsedBytes > 1_000_000);
+        Assert.Equal(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes, second.AvailableBytes);
+        Assert.False(second.IsShort);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(0, allocated);
+        }
+    }
 }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Reactive.Linq;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 using Vorbly.Engine.Hosts;
+using Vorbly.Engine.Loop;
 using Vorbly.Engine.Reactive;
 using Vorbly.Engine.Timing;
 
@@ -74,6 +76,19 @@ public sealed class LoopServicesTests
         host.Focus(false);
         host.Pause(false);
 
+        // The window tells the loop both on every frame: telling what already holds makes no object.
+        DebugDraw.Line(Vector3.Zero, Vector3.One, System.Drawing.Color.White, 0.1f);
+        var lines = new List<DebugLine>(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            GameLoop.SetPaused(false);
+            GameLoop.SetFocused(false);
+            lines.Clear();
+            DebugDraw.Collect(lines);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(["pause True", "focus False", "pause False"], seen);
     }
 
