@@ -32,14 +32,9 @@ internal sealed class ImpactSweep
 
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Func<ulong, Collider?> _colliderOfShape;
-    private readonly IBroadPhaseFilter _filter;
     private World _world = null!;
 
-    public ImpactSweep(Func<ulong, Collider?> colliderOfShape, IBroadPhaseFilter filter)
-    {
-        _colliderOfShape = colliderOfShape;
-        _filter = filter;
-    }
+    public ImpactSweep(Func<ulong, Collider?> colliderOfShape) => _colliderOfShape = colliderOfShape;
 
     public void Reset(World world) => _world = world;
 
@@ -84,9 +79,11 @@ internal sealed class ImpactSweep
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             // The tree's boxes are grown for movement; a shape whose own box misses the path cannot be hit.
+            // The mover is solid: what it can hit is a solid collider of a layer it collides with.
             if (proxy is not RigidBodyShape other || JBoundingBox.Disjoint(path, other.WorldBoundingBox)
-                || ReferenceEquals(other.RigidBody, body) || !_filter.Filter(shape, other)
-                || _colliderOfShape(other.ShapeId) is null
+                || ReferenceEquals(other.RigidBody, body)
+                || _colliderOfShape(other.ShapeId) is not { IsTrigger: false } target
+                || !Layers.CanCollide(mover.SceneObject.Layer, target.SceneObject.Layer)
                 || !Hit(shape, other, remaining, GravityTime(lastSlice, remaining), out JVector closing, out JVector normal, out float lambda))
             {
                 continue;

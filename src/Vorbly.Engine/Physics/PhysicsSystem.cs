@@ -48,7 +48,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         Func<ulong, Collider?> lookup = ColliderOf;
         _contacts = new ContactTracker(lookup, _events);
         _overlaps = new OverlapTracker(lookup, _events);
-        _sweep = new ImpactSweep(lookup, this);
+        _sweep = new ImpactSweep(lookup);
         NewWorld();
     }
 
