@@ -51,4 +51,34 @@ public sealed class MeshBatchTests
         root.Transform.Position += new Vector3(2f, 0f, 0f);
         Assert.InRange(CentreX(window.DrawnRed()), 540 - left - 3f, 540 - left + 3f);
     }
+
+    /// <summary>Where blocks of one module stand, in the module's space (the module stands 6 ahead of the camera).</summary>
+    public static TheoryData<string, Vector3[], int, int> Layouts => new()
+    {
+        { "one block ahead", [Vector3.Zero], 1, 1 },
+        { "neighbours ahead share one piece", [Vector3.Zero, new Vector3(1.2f, 0f, 0f)], 1, 2 },
+        { "a block far off to the side is left out", [Vector3.Zero, new Vector3(30f, 0f, 0f)], 1, 1 },
+        { "a block behind the camera is left out", [Vector3.Zero, new Vector3(0f, 0f, -20f)], 1, 1 },
+        { "a block further ahead is drawn too", [Vector3.Zero, new Vector3(0f, 0f, 12f)], 2, 2 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Layouts))]
+    public void AModuleIsDrawnInPiecesAndOnlyThePiecesInViewAreDrawn(string layout, Vector3[] blocks, int pieces, int blocksDrawn)
+    {
+        using var window = new TestWindow();
+        var root = new SceneObject("module");
+        root.AddComponent<StaticMeshBatch>();
+        root.Transform.Position = new Vector3(0f, 0f, 6f);
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            Block(root, "block " + i, i == 0 ? s_red : s_green, blocks[i]);
+        }
+
+        window.Frames(2);
+        int blockTriangles = root.Transform.GetChild(0).SceneObject.GetComponent<MeshFilter>()!.Mesh!.Triangles.Count / 3;
+        Assert.True((pieces, blocksDrawn * blockTriangles) == (window.World.MergedDrawn, window.World.MergedTrianglesDrawn),
+            $"{layout}: {window.World.MergedDrawn} pieces and {window.World.MergedTrianglesDrawn} triangles drawn");
+        Assert.InRange(CentreX(window.DrawnRed()), (540 / 2) - 3f, (540 / 2) + 3f);
+    }
 }

@@ -34,6 +34,9 @@ internal sealed class TestWindow : IDisposable
 
     public WindowHost Host { get; }
 
+    /// <summary>The world layer, drawing what the main camera sees (at the origin, looking along +z).</summary>
+    public WorldRenderer World => _world;
+
     public Canvas Canvas { get; }
 
     /// <summary>A plain red button (the only red on the screen) that counts its clicks.</summary>

@@ -48,6 +48,7 @@ internal sealed class FlatShader : IDisposable
     private readonly int _lightColor;
     private readonly int _ambient;
     private Material _material;
+    private Matrix4x4 _viewProjection;
 
     public FlatShader()
     {
@@ -76,6 +77,44 @@ internal sealed class FlatShader : IDisposable
 
     public unsafe void SetColor(Engine.Rendering.Color color) =>
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
+
+    /// <summary>
+    /// Starts a run of lit draws of merged meshes, which carry their colours in their corners, with the shader
+    /// bound once for the run: a draw through the window library binds and unbinds the shader and a texture
+    /// every time, and a software rasteriser checks its whole state again after each change.
+    /// </summary>
+    public unsafe void BeginMerged(Matrix4x4 view, Matrix4x4 projection)
+    {
+        _viewProjection = view * projection;
+        Rlgl.EnableShader(Shader.Id);
+        Vector4 white = Vector4.One;
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>One merged mesh of the run, placed by <paramref name="world"/>.</summary>
+    public unsafe void DrawMerged(Mesh mesh, Matrix4x4 world)
+    {
+        // The card's matrices are the transposes of the engine's (it multiplies column vectors).
+        Matrix4x4 model = Matrix4x4.Transpose(world);
+        Matrix4x4.Invert(model, out Matrix4x4 inverse);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(world * _viewProjection));
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Transpose(inverse));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices is not null)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        }
+    }
+
+    public void EndMerged()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -3,18 +3,16 @@ using Raylib_cs;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Rendering;
 using Vorbly.Engine.Systems;
-using EngineMesh = Vorbly.Engine.Rendering.Mesh;
 using Material = Vorbly.Engine.Rendering.Material;
-using Mesh = Raylib_cs.Mesh;
 using Transform = Vorbly.Engine.Core.Transform;
 
 namespace Vorbly.Engine.Window.Rendering;
 
 /// <summary>
 /// Sorts the enabled mesh renderers into merged batches, one per <see cref="StaticMeshBatch"/> object, and the
-/// loose rest. A renderer joins its batch when it has one opaque lit material and no outline; a batch is
-/// merged again when one of its renderers leaves or joins, moves within the batch object, is recoloured or gets
-/// another mesh. A software rasteriser pays for every draw, so a module of a hundred shapes costs one.
+/// loose rest. A renderer joins its batch when it has one opaque lit material and no outline. A software
+/// rasteriser pays for every draw and for every corner it is sent, so a module of hundreds of shapes costs a
+/// few draws, and the pieces out of view cost nothing.
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
@@ -139,30 +137,31 @@ internal sealed class MeshBatcher : IDisposable
         return null;
     }
 
-    /// <summary>One merged mesh, placed by its batch object's transform.</summary>
+    /// <summary>
+    /// A batch object's renderers, merged by the cell of its ground they stand in: a cell is a few blocks wide,
+    /// so a module 44 wide is eight pieces, and a view much narrower than the module skips most of them.
+    /// </summary>
     internal sealed class Batch(StaticMeshBatch root)
     {
-        private readonly List<Member> _members = new();
-        private bool _uploaded;
+        public const float CellSize = 6f;
+
+        private readonly Dictionary<(int X, int Z), MergedChunk> _cells = new();
+        private readonly List<(int X, int Z)> _emptied = new();
 
         public StaticMeshBatch Root { get; } = root;
 
-        public Mesh Gpu { get; private set; }
-
-        public Vector4 Bounds { get; private set; }
+        /// <summary>The pieces with something to draw.</summary>
+        public List<MergedChunk> Chunks { get; } = new();
 
         /// <summary>The renderers found for it in the regrouping under way.</summary>
         public List<MeshRenderer> Pending { get; } = new();
 
-        /// <summary>Whether a member moved within the batch, took another colour or mesh.</summary>
+        /// <summary>Whether a member of a piece moved within the batch, took another colour or mesh.</summary>
         public bool Changed()
         {
-            for (int i = 0; i < _members.Count; i++)
+            for (int i = 0; i < Chunks.Count; i++)
             {
-                Member m = _members[i];
-                Material material = m.Renderer.DrawMaterials[0];
-                if (m.Renderer.Mesh is not { } mesh || !ReferenceEquals(mesh, m.Mesh) || mesh.Version != m.MeshVersion
-                    || ChainVersion(m.Renderer.Transform) != m.TransformVersion || !ReferenceEquals(material, m.Material) || material.Version != m.MaterialVersion)
+                if (Chunks[i].Changed())
                 {
                     return true;
                 }
@@ -171,69 +170,55 @@ internal sealed class MeshBatcher : IDisposable
             return false;
         }
 
-        /// <summary>Merges the pending renderers again, unless they are the ones merged already and unchanged.</summary>
+        /// <summary>Sorts the pending renderers into their cells and merges the cells whose renderers changed.</summary>
         public void Merge(GpuMeshBuilder builder)
         {
-            if (_uploaded && SameMembers() && !Changed())
+            foreach (MergedChunk chunk in _cells.Values)
             {
-                return;
+                chunk.Pending.Clear();
             }
 
-            Unload();
-            _members.Clear();
             Matrix4x4 toRoot = Root.Transform.WorldToLocalMatrix;
             foreach (MeshRenderer renderer in Pending)
             {
-                EngineMesh mesh = renderer.Mesh!;
-                Material material = renderer.DrawMaterials[0];
-                _members.Add(new Member(renderer, mesh, mesh.Version, ChainVersion(renderer.Transform), material, material.Version));
-                builder.Add(mesh, renderer.Transform.LocalToWorldMatrix * toRoot, material.Color);
+                Vector3 at = Vector3.Transform(renderer.Transform.Position, toRoot);
+                (int, int) cell = ((int)MathF.Round(at.X / CellSize), (int)MathF.Round(at.Z / CellSize));
+                if (!_cells.TryGetValue(cell, out MergedChunk? chunk))
+                {
+                    chunk = new MergedChunk(Root.Transform);
+                    _cells.Add(cell, chunk);
+                }
+
+                chunk.Pending.Add(renderer);
             }
 
-            Bounds = builder.Bounds;
-            Gpu = builder.Upload();
-            _uploaded = true;
+            Chunks.Clear();
+            _emptied.Clear();
+            foreach (((int, int) cell, MergedChunk chunk) in _cells)
+            {
+                if (chunk.Pending.Count == 0)
+                {
+                    chunk.Unload();
+                    _emptied.Add(cell);
+                    continue;
+                }
+
+                chunk.Merge(builder);
+                Chunks.Add(chunk);
+            }
+
+            foreach ((int, int) cell in _emptied)
+            {
+                _cells.Remove(cell);
+            }
         }
 
         public void Unload()
         {
-            if (_uploaded)
+            foreach (MergedChunk chunk in _cells.Values)
             {
-                Raylib.UnloadMesh(Gpu);
-                _uploaded = false;
+                chunk.Unload();
             }
         }
-
-        private bool SameMembers()
-        {
-            if (Pending.Count != _members.Count)
-            {
-                return false;
-            }
-
-            for (int i = 0; i < Pending.Count; i++)
-            {
-                if (!ReferenceEquals(Pending[i], _members[i].Renderer))
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-
-        /// <summary>The local versions of the transforms from the renderer up to the batch object (not including it).</summary>
-        private int ChainVersion(Transform transform)
-        {
-            int sum = 0;
-            for (Transform? t = transform; t is not null && !ReferenceEquals(t, Root.Transform); t = t.Parent)
-            {
-                sum += t.LocalVersion;
-            }
-
-            return sum;
-        }
-
-        private readonly record struct Member(MeshRenderer Renderer, EngineMesh Mesh, int MeshVersion, int TransformVersion, Material Material, int MaterialVersion);
     }
 }

@@ -30,12 +30,15 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
     private readonly FlatShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly MeshBatcher _batcher = new();
+    private readonly List<(float Distance, Mesh Gpu, Matrix4x4 World)> _merged = new();
     private readonly List<(MeshRenderer Renderer, Mesh Gpu, Matrix4x4 World)> _blended = new();
     private readonly WorldTextDrawer _texts = new();
     private readonly ParticleSprites _particleSprites = new();
     private readonly List<Vector3> _points = new();
     private readonly List<DebugLine> _debugLines = new();
     private ViewFrustum _frustum;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
     private Vector3 _viewRight;
     private Vector3 _viewUp;
     private Vector3 _viewPosition;
@@ -46,6 +49,12 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
 
     /// <summary>Frames drawn so far (for the frame-time benchmark).</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>The merged pieces of the world that were in view and drawn in the last frame.</summary>
+    public int MergedDrawn { get; private set; }
+
+    /// <summary>The triangles of those pieces.</summary>
+    public int MergedTrianglesDrawn { get; private set; }
 
     public void Draw()
     {
@@ -139,16 +148,18 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
         _viewUp = Vector3.Transform(Vector3.UnitY, rotation);
         _viewPosition = camera.Transform.Position + Vector3.Transform(camera.ShakePositionOffset, camera.Transform.Rotation);
 
-        _frustum = new ViewFrustum(camera.RenderWorldToCameraMatrix, camera.ProjectionMatrix);
+        _view = camera.RenderWorldToCameraMatrix;
+        _projection = camera.ProjectionMatrix;
+        _frustum = new ViewFrustum(_view, _projection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(_projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.RenderWorldToCameraMatrix));
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(_view));
         Rlgl.EnableDepthTest();
 
         SetLight();
@@ -186,22 +197,42 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
     }
 
     /// <summary>
-    /// The merged batches, then each loose renderer's opaque materials; loose renderers in view with blended
+    /// The merged pieces in view, nearest first, then each loose renderer's opaque materials; loose renderers in view with blended
     /// materials are kept for the blended pass, so the renderers are walked and culled once a frame.
     /// </summary>
     private void DrawOpaqueMeshes()
     {
         _batcher.Update(RenderRegistry.MeshRenderers);
+        _merged.Clear();
         List<MeshBatcher.Batch> batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {
-            MeshBatcher.Batch batch = batches[i];
-            Matrix4x4 world = batch.Root.Transform.LocalToWorldMatrix;
-            if (_frustum.MayShow(world, batch.Bounds))
+            Matrix4x4 world = batches[i].Root.Transform.LocalToWorldMatrix;
+            List<MergedChunk> chunks = batches[i].Chunks;
+            for (int c = 0; c < chunks.Count; c++)
             {
-                DrawOne(batch.Gpu, world, EngineColor.White, lit: true);
+                Vector4 bounds = chunks[c].Bounds;
+                if (_frustum.MayShow(world, bounds))
+                {
+                    float distance = Vector3.DistanceSquared(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world), _viewPosition);
+                    _merged.Add((distance, chunks[c].Gpu, world));
+                }
             }
         }
+
+        // Nearest first: the depth test then turns away the pixels of what stands behind before they are shaded.
+        _merged.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _shader.BeginMerged(_view, _projection);
+        int triangles = 0;
+        for (int i = 0; i < _merged.Count; i++)
+        {
+            _shader.DrawMerged(_merged[i].Gpu, _merged[i].World);
+            triangles += _merged[i].Gpu.TriangleCount;
+        }
+
+        _shader.EndMerged();
+        MergedDrawn = _merged.Count;
+        MergedTrianglesDrawn = triangles;
 
         _blended.Clear();
         List<MeshRenderer> loose = _batcher.Loose;
