@@ -232,7 +232,9 @@ public sealed class RenderFrameReport : IBenchReport
             _last = start;
             if (inner.FramesDrawn == WarmUpFrames)
             {
+                // The capture's pixels are the bench's bytes, not the next frame's.
                 Shot = ScreenCapture.CaptureCameras();
+                _allocated = GC.GetAllocatedBytesForCurrentThread();
             }
         }
     }

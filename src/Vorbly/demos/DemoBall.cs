@@ -30,6 +30,7 @@ internal sealed class DemoBall : Behaviour
     private float _restTime;
     private bool _landed;
     private int _shownDistance = int.MinValue;
+    private readonly List<Vector3> _aimPoints = new(200);
 
     public float LaunchSpeed { get; set; } = 12f;
 
@@ -186,7 +187,8 @@ internal sealed class DemoBall : Behaviour
             return;
         }
 
-        var points = new List<Vector3>();
+        List<Vector3> points = _aimPoints;
+        points.Clear();
         Vector3 p = _start;
         Vector3 v = LaunchVelocity;
         for (int i = 0; i < 200 && p.Y >= 0f; i++)
