@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -42,6 +43,7 @@ internal sealed class ImpactSweep
     /// The length of the next slice out of <paramref name="remaining"/> seconds: up to just after the first
     /// impact of a continuous collider among <paramref name="movers"/>, or all of it when none is due.
     /// </summary>
+    [MethodImpl(StepPass.Compiled)]
     public float NextSlice(List<Collider> movers, float remaining, float lastSlice)
     {
         float slice = remaining;
@@ -64,6 +66,7 @@ internal sealed class ImpactSweep
     /// </summary>
     public static float GravityTime(float lastSlice, float slice) => lastSlice > 0f ? (lastSlice + slice) * 0.5f : slice;
 
+    [MethodImpl(StepPass.Compiled)]
     private float FirstImpact(Collider mover, float remaining, float lastSlice)
     {
         RigidBodyShape shape = mover.Shape!;
@@ -114,6 +117,7 @@ internal sealed class ImpactSweep
     /// added, meet within <paramref name="time"/> seconds; not when they touch already. <paramref name="lambda"/>
     /// is the share of the time at the hit, <paramref name="closing"/> the relative travel over all of it.
     /// </summary>
+    [MethodImpl(StepPass.Compiled)]
     private bool Hit(RigidBodyShape shape, RigidBodyShape other, float time, float gravityTime, out JVector closing,
         out JVector normal, out float lambda)
     {

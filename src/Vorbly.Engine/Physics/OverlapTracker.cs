@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -42,6 +43,7 @@ internal sealed class OverlapTracker
     }
 
     /// <summary>Adds the overlaps met in the solver step just taken (one slice of the fixed step).</summary>
+    [MethodImpl(StepPass.Compiled)]
     public void Collect(List<Collider> movers)
     {
         if (movers.Count == 0)
@@ -99,6 +101,7 @@ internal sealed class OverlapTracker
     /// The static colliders whose shapes reach into <paramref name="box"/>, in the tree's order. (The tree's boxes
     /// are grown for movement; its query tests each shape's own box.)
     /// </summary>
+    [MethodImpl(StepPass.Compiled)]
     private void FindStatics(in JBoundingBox box)
     {
         _candidates.Clear();
@@ -115,6 +118,7 @@ internal sealed class OverlapTracker
     }
 
     /// <summary>After the fixed step: queues the overlaps that ended and the ones that began.</summary>
+    [MethodImpl(StepPass.Compiled)]
     public void Publish()
     {
         foreach ((Collider a, Collider b) in _beforeList)
@@ -154,6 +158,7 @@ internal sealed class OverlapTracker
         }
     }
 
+    [MethodImpl(StepPass.Compiled)]
     private void Consider(Collider mover, Collider other)
     {
         if (!(mover.IsTrigger || other.IsTrigger) || !Layers.CanCollide(mover.SceneObject.Layer, other.SceneObject.Layer))
@@ -172,6 +177,7 @@ internal sealed class OverlapTracker
         _nowList.Add((a, b));
     }
 
+    [MethodImpl(StepPass.Compiled)]
     private static bool Touches(Collider mover, Collider other)
     {
         RigidBodyShape shapeA = mover.Shape!;
@@ -215,6 +221,7 @@ internal sealed class OverlapTracker
     }
 
     /// <summary>The shape's world box now, grown by its path through the step for a continuous body.</summary>
+    [MethodImpl(StepPass.Compiled)]
     private static void GetBox(Collider collider, out JBoundingBox box)
     {
         RigidBody body = collider.HostBody!;

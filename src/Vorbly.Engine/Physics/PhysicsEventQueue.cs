@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vorbly.Engine.Core;
 using Vorbly.Engine.Diagnostics;
 
@@ -35,6 +36,7 @@ internal sealed class PhysicsEventQueue
         _delivering.Clear();
     }
 
+    [MethodImpl(StepPass.Compiled)]
     public void Deliver()
     {
         (_pending, _delivering) = (_delivering, _pending);
@@ -53,6 +55,7 @@ internal sealed class PhysicsEventQueue
         }
     }
 
+    [MethodImpl(StepPass.Compiled)]
     private void Send(in PhysicsEvent e, bool towardsA)
     {
         Collider self = towardsA ? e.A : e.B;
@@ -115,6 +118,7 @@ internal sealed class PhysicsEventQueue
     }
 
     /// <summary>The live components with the hook on the collider's object and on its body's object.</summary>
+    [MethodImpl(StepPass.Compiled)]
     private void CollectReceivers(Collider collider, Hook hook)
     {
         SceneObject? own = collider.SceneObject;
@@ -131,6 +135,7 @@ internal sealed class PhysicsEventQueue
         }
     }
 
+    [MethodImpl(StepPass.Compiled)]
     private void AddReceivers(SceneObject obj, Hook hook)
     {
         IReadOnlyList<Component> components = obj.Components;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -81,6 +82,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
         };
     }
 
+    [MethodImpl(StepPass.Compiled)]
     private void Step(float deltaTime)
     {
         if (_bodies.Count > 0)
@@ -112,6 +114,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     /// followed by a very short one in which the new contact bounces off the speed of the very moment of impact.
     /// Triggers are swept along each slice, so the bent path of a bounce is followed.
     /// </summary>
+    [MethodImpl(StepPass.Compiled)]
     private void StepInSlices(float deltaTime)
     {
         float remaining = deltaTime;
@@ -430,6 +433,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     }
 
     /// <summary>Static colliders whose objects code moved follow them (and take a new shape when scaled).</summary>
+    [MethodImpl(StepPass.Compiled)]
     private void SyncStatics()
     {
         for (int i = 0; i < _movedStatics.Count; i++)

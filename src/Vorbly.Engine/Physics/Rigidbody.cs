@@ -330,6 +330,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Before the solver step: teleports, moves, the velocity snapshot, forces and drag.</summary>
+    [MethodImpl(StepPass.Compiled)]
     internal void PrepareStep(float dt)
     {
         RigidBody body = Body!;
@@ -397,6 +398,7 @@ public sealed class Rigidbody : Component
     /// body's impact bounces, its gravity is added before the contact takes the approach speed, so the bounce
     /// starts from the speed at the moment of impact.
     /// </summary>
+    [MethodImpl(StepPass.Compiled)]
     internal void StartSlice(JVector fall, bool bouncing)
     {
         RigidBody body = Body!;
@@ -420,6 +422,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>After the solver step: a non-finite result is undone, the spin clamped, the object moved.</summary>
+    [MethodImpl(StepPass.Compiled)]
     internal void FinishStep()
     {
         RigidBody body = Body!;
