@@ -9,7 +9,9 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> _components = new();
+    // Exactly as long as the components attached (they are attached far more rarely than read): one array and
+    // no list around it, which matters to the collector when a map holds thousands of objects.
+    private Component[] _components;
     private bool _activeSelf = true;
     private string _tag = "Untagged";
     private int _layer;
@@ -23,7 +25,7 @@ public sealed class SceneObject : EngineObject
         Scene = scene;
         Transform = new Transform();
         Transform.Attach(this);
-        _components.Add(Transform);
+        _components = [Transform];
         scene?.AddRoot(this);
         scene?.Register(Transform); // as every other component: lookups by tag and type walk the registered ones
     }
@@ -110,7 +112,7 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _components.Length; i++)
         {
             Component c = _components[i];
             if (active)
@@ -147,7 +149,7 @@ public sealed class SceneObject : EngineObject
         }
 
         component.Attach(this);
-        _components.Add(component);
+        _components = [.. _components, component];
         Scene?.Register(component);
         if (ActiveInHierarchy)
         {
@@ -160,15 +162,27 @@ public sealed class SceneObject : EngineObject
     internal void AttachClonedComponent(Component component)
     {
         component.Attach(this);
-        _components.Add(component);
+        _components = [.. _components, component];
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        int index = Array.IndexOf(_components, component);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var rest = new Component[_components.Length - 1];
+        Array.Copy(_components, rest, index);
+        Array.Copy(_components, index + 1, rest, index, rest.Length - index);
+        _components = rest;
+    }
 
     /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _components.Length; i++)
         {
             if (_components[i] is T match && !_components[i].IsDestroyed)
             {
@@ -182,7 +196,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>The first component of that type on this object, or null.</summary>
     public Component? GetComponent(Type type)
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _components.Length; i++)
         {
             if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed)
             {
@@ -204,7 +218,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>Adds every component of type T on this object to <paramref name="result"/> (no allocation).</summary>
     public void GetComponents<T>(List<T> result) where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _components.Length; i++)
         {
             if (_components[i] is T match && !_components[i].IsDestroyed)
             {
@@ -292,7 +306,7 @@ public sealed class SceneObject : EngineObject
 
         Transform.SetParentInternal(null);
         Scene?.RemoveRoot(this);
-        for (int i = _components.Count - 1; i >= 0; i--)
+        for (int i = _components.Length - 1; i >= 0; i--)
         {
             _components[i].Teardown(wasActive);
         }

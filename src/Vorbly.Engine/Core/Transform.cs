@@ -9,7 +9,8 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new();
+    // Most transforms are leaves: the list is made with the first child, so the collector has fewer objects to trace.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -29,13 +30,13 @@ public sealed class Transform : Component
     internal int LocalVersion => _localVersion;
 
     /// <summary>The children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
 
     /// <summary>How many direct children there are.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at a sibling index.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : _children[index];
 
     /// <summary>The topmost parent (this transform at the root).</summary>
     public Transform Root
@@ -231,7 +232,7 @@ public sealed class Transform : Component
     {
         if (Parent is not null)
         {
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
         }
         else
         {
@@ -239,7 +240,10 @@ public sealed class Transform : Component
         }
 
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            (parent._children ??= []).Add(this);
+        }
         _localVersion++;
         MarkDirty();
     }
@@ -252,8 +256,9 @@ public sealed class Transform : Component
         foreach (string part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (Transform child in current._children)
+            for (int i = 0; i < current.ChildCount; i++)
             {
+                Transform child = current._children![i];
                 if (child.SceneObject.Name == part)
                 {
                     next = child;
@@ -326,9 +331,9 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++)
+        for (int i = 0; i < ChildCount; i++)
         {
-            _children[i].MarkDirty();
+            _children![i].MarkDirty();
         }
     }
 

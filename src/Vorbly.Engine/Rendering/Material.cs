@@ -50,6 +50,9 @@ public sealed class Material : EngineObject
     /// <summary>How the material is drawn; it decides which properties exist.</summary>
     public Shader Shader { get; }
 
+    /// <summary>The renderer whose own copy this is (made on its first use of the slot), or null when shared.</summary>
+    internal Renderer? Owner { get; set; }
+
     /// <summary>Grows whenever a value is set (the window merges meshes by colour and must know).</summary>
     internal int Version { get; private set; }
 

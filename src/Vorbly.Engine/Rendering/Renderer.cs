@@ -9,8 +9,16 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour, IColorTarget
 {
-    private Material[] _materials = [Material.CreateDefault()];
-    private bool[] _owned = [true];
+    // Which slots hold this renderer's own copy is kept on the material itself (its owner), not in a second
+    // array per renderer: a map has thousands of renderers, and the collector traces every array.
+    private Material[] _materials;
+
+    private protected Renderer()
+    {
+        Material material = Material.CreateDefault();
+        material.Owner = this;
+        _materials = [material];
+    }
 
     /// <summary>The first material; setting it replaces every slot with this one.</summary>
     public Material SharedMaterial
@@ -31,8 +39,16 @@ public abstract class Renderer : Behaviour, IColorTarget
                 throw new ArgumentException($"Renderer of {Name} needs at least one material and no empty slot.", nameof(value));
             }
 
+            // Assigned slots are shared until used through Material or Materials, even this renderer's own.
+            foreach (Material material in value)
+            {
+                if (material.Owner == this)
+                {
+                    material.Owner = null;
+                }
+            }
+
             _materials = (Material[])value.Clone();
-            _owned = new bool[value.Length];
         }
     }
 
@@ -75,11 +91,7 @@ public abstract class Renderer : Behaviour, IColorTarget
     protected internal override void OnDisabled() => Unregister();
 
     /// <inheritdoc/>
-    protected internal override void OnCloned(Component source)
-    {
-        _materials = (Material[])_materials.Clone();
-        _owned = new bool[_materials.Length];
-    }
+    protected internal override void OnCloned(Component source) => _materials = (Material[])_materials.Clone();
 
     private protected abstract void Register();
 
@@ -87,10 +99,9 @@ public abstract class Renderer : Behaviour, IColorTarget
 
     private Material Own(int index)
     {
-        if (!_owned[index])
+        if (_materials[index].Owner != this)
         {
-            _materials[index] = new Material(_materials[index]);
-            _owned[index] = true;
+            _materials[index] = new Material(_materials[index]) { Owner = this };
         }
 
         return _materials[index];

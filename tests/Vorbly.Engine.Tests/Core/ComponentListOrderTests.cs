@@ -44,4 +44,41 @@ public sealed class ComponentListOrderTests
             Assert.Equal([.. remaining, renderers[leaving[^1]]], RenderRegistry.MeshRenderers.Items);
         }
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AComponentLeavingItsObjectLeavesTheOthersInOrder(int leaving)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("holder");
+        Recorder[] added = Enumerable.Range(0, 3).Select(i => (Recorder)obj.AddComponent(new Recorder { Label = "r" + i })).ToArray();
+
+        EngineObject.DestroyImmediate(added[leaving]);
+        var joiner = obj.AddComponent<Recorder>();
+
+        Component[] expected = [obj.Transform, .. added.Where((_, i) => i != leaving), joiner];
+        Assert.Equal(expected, obj.Components);
+        Assert.Equal(added[leaving == 0 ? 1 : 0], obj.GetComponent<Recorder>());
+    }
+
+    [Fact]
+    public void AChildlessTransformHasNoChildrenAndKeepsNoneAfterTheLastLeaves()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        Assert.Empty(parent.Transform.Children);
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.Transform.GetChild(0));
+
+        child.Transform.SetParent(parent.Transform);
+        Assert.Same(child.Transform, parent.Transform.GetChild(0));
+        Assert.Same(child.Transform, parent.Transform.Find("child"));
+
+        child.Transform.SetParent(null);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.Null(parent.Transform.Find("child"));
+        Assert.Contains(child, Scene.Active!.Roots);
+    }
 }

@@ -67,4 +67,25 @@ public sealed class MaterialTests
         Assert.Equal(Color.Yellow, original.Color);
         Assert.Equal(Color.Red, copy.Color);
     }
+
+    [Fact]
+    public void ARenderersOwnMaterialGivenBackAsSharedIsCopiedAgainOnItsNextUse()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer renderer = Primitives.Create(PrimitiveType.Box).GetComponent<MeshRenderer>()!;
+        MeshRenderer other = Primitives.Create(PrimitiveType.Box).GetComponent<MeshRenderer>()!;
+        Material own = renderer.Material;
+        Assert.Same(own, renderer.Material);
+
+        other.SharedMaterial = own;
+        Assert.Same(own, renderer.Material);
+        renderer.SharedMaterial = own;
+        Material copy = renderer.Material;
+        copy.Color = Color.Red;
+
+        Assert.NotSame(own, copy);
+        Assert.Same(copy, renderer.Material);
+        Assert.NotEqual(Color.Red, other.Color);
+        Assert.NotSame(own, other.Material);
+    }
 }
