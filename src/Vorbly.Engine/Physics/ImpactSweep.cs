@@ -32,6 +32,7 @@ internal sealed class ImpactSweep
     public const float MinimumSlice = 1e-4f;
 
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly TreeQuery _tree = new();
     private readonly Func<ulong, Collider?> _colliderOfShape;
     private World _world = null!;
 
@@ -75,8 +76,7 @@ internal sealed class ImpactSweep
         shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox start);
         shape.CalculateBoundingBox(body.Orientation, body.Position + travel, out JBoundingBox end);
         JBoundingBox path = JBoundingBox.CreateMerged(start, end);
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, path);
+        _tree.Find(_world.DynamicTree, path, _candidates);
 
         float first = remaining;
         foreach (IDynamicTreeProxy proxy in _candidates)

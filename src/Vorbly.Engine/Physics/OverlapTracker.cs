@@ -17,6 +17,7 @@ namespace Vorbly.Engine.Physics;
 internal sealed class OverlapTracker
 {
     private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly TreeQuery _tree = new();
     private readonly List<Collider> _statics = new();
     private readonly List<JBoundingBox> _boxes = new();
     private readonly Func<ulong, Collider?> _colliderOfShape;
@@ -104,9 +105,8 @@ internal sealed class OverlapTracker
     [MethodImpl(StepPass.Compiled)]
     private void FindStatics(in JBoundingBox box)
     {
-        _candidates.Clear();
         _statics.Clear();
-        _world.DynamicTree.Query(_candidates, box);
+        _tree.Find(_world.DynamicTree, box, _candidates);
         for (int c = 0; c < _candidates.Count; c++)
         {
             if (_candidates[c] is RigidBodyShape { RigidBody.MotionType: MotionType.Static } shape

@@ -285,6 +285,7 @@ public sealed class Rigidbody : Component
     protected internal override void OnCloned(Component source)
     {
         Body = null;
+        SolidColliders = 0;
         _velocity = _angularVelocity = Vector3.Zero;
         _movePosition = null;
         _movingKinematic = false;
