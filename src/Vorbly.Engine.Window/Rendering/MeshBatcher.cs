@@ -105,9 +105,13 @@ internal sealed class MeshBatcher : IDisposable
             _batches.Add(batch);
         }
 
-        foreach (StaticMeshBatch root in gone ?? [])
+        // No empty list in place of none: a building that breaks regroups, and that should make no object.
+        if (gone is not null)
         {
-            _byRoot.Remove(root);
+            foreach (StaticMeshBatch root in gone)
+            {
+                _byRoot.Remove(root);
+            }
         }
     }
 
