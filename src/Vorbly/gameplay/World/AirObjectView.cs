@@ -118,12 +118,14 @@ public sealed class AirObjectView : ZkMVCView
         }
 
         float limit = _tracker.Position.Z - BehindLimit;
+        // The clouds are the sky's children: one step back along the world's z is worked out in the sky's own
+        // space once per step, instead of inverting the sky's placement for every cloud.
+        Vector3 back = Vector3.TransformNormal(new Vector3(0f, 0f, -step), Transform.WorldToLocalMatrix);
         foreach (CloudST cloud in _cloudData)
         {
             if (cloud._speed > 0f)
             {
-                Vector3 position = cloud._trans.Position;
-                cloud._trans.Position = position with { Z = position.Z - (step * cloud._speed) };
+                cloud._trans.LocalPosition += back * cloud._speed;
             }
 
             if (cloud._trans.Position.Z < limit)

@@ -92,6 +92,29 @@ public sealed class FenceAndCloudTests : IDisposable
     }
 
     [Fact]
+    public void Clouds_drift_along_the_worlds_z_at_their_own_speeds_however_the_sky_is_placed()
+    {
+        AirObjectView sky = Sky(2, out _);
+        sky.Transform.Position = new Vector3(3f, 2f, -7f);
+        sky.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        sky.Transform.LocalScale = new Vector3(2f, 0.5f, 3f);
+        sky.PreState(ZkMVCState.NONE, ZkMVCState.StateCommon);
+        Vector3[] before = sky.Clouds.Select(c => c._trans.Position).ToArray();
+
+        _host.RunFrames(3);
+
+        float perSpeed = (before[0].Z - sky.Clouds[0]._trans.Position.Z) / sky.Clouds[0]._speed;
+        Assert.True(perSpeed > 0f);
+        for (int i = 0; i < sky.Clouds.Count; i++)
+        {
+            Vector3 now = sky.Clouds[i]._trans.Position;
+            Assert.Equal(before[i].X, now.X, 0.001f);
+            Assert.Equal(before[i].Y, now.Y, 0.001f);
+            Assert.Equal(perSpeed * sky.Clouds[i]._speed, before[i].Z - now.Z, 0.001f);
+        }
+    }
+
+    [Fact]
     public void Each_swing_scatters_the_clouds_around_the_box_position()
     {
         AirObjectView sky = Sky(2, out _);
