@@ -328,6 +328,7 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
             }
 
             RigidBody host = _world.CreateRigidBody();
+            host.Tag = collider;
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             host.MotionType = MotionType.Static;
             AttachStatic(collider, shape, host, scale);
@@ -459,11 +460,11 @@ internal sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter, INarrowPh
     }
 
     // Two static colliders never touch in the solver: the broad phase keeps no pair of them, so moving or
-    // switching on a static collider costs no bookkeeping of pairs with its static neighbours.
+    // switching on a static collider costs no bookkeeping of pairs with its static neighbours. (A static
+    // collider's own body carries the collider as its tag; a moving body carries its Rigidbody.)
     private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_treePairs = static (a, b) =>
         a is not RigidBodyShape shapeA || b is not RigidBodyShape shapeB
-        || (shapeA.RigidBody != shapeB.RigidBody
-            && (shapeA.RigidBody.MotionType != MotionType.Static || shapeB.RigidBody.MotionType != MotionType.Static));
+        || (shapeA.RigidBody != shapeB.RigidBody && !(shapeA.RigidBody.Tag is Collider && shapeB.RigidBody.Tag is Collider));
 
     // Trigger pairs, layer pairs switched off, and pairs without a moving body never reach the solver.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
