@@ -21,7 +21,8 @@ public sealed class ServiceJournal : IDisposable
     private readonly Slot[] _ring = new Slot[MemoryCapacity];
     private int _next;
     private int _count;
-    private StreamWriter? _file;
+    private FileStream? _file;
+    private Utf8JsonWriter? _writer;
     private bool _fileFailed;
 
     /// <summary>A journal in memory, also appended to <paramref name="filePath"/> when given; <paramref name="echoToLog"/> mirrors each call to the engine log.</summary>
@@ -68,15 +69,14 @@ public sealed class ServiceJournal : IDisposable
     public void Record(string service, string call, JsonObject? fields = null)
     {
         var entry = new Slot(DateTimeOffset.UtcNow, service, call, fields);
-        string? line = FilePath is null || _fileFailed ? null : ToLine(entry);
         lock (_lock)
         {
             _ring[_next] = entry;
             _next = (_next + 1) % MemoryCapacity;
             _count = Math.Min(_count + 1, MemoryCapacity);
-            if (line is not null)
+            if (FilePath is not null && !_fileFailed)
             {
-                Append(line);
+                Append(entry);
             }
         }
 
@@ -92,8 +92,7 @@ public sealed class ServiceJournal : IDisposable
         lock (_lock)
         {
             _fileFailed = true;
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
         }
     }
 
@@ -132,46 +131,81 @@ public sealed class ServiceJournal : IDisposable
     private static JsonNode Required(JsonObject entry, string name) =>
         entry[name] ?? throw new JsonException($"no \"{name}\"");
 
-    private static string ToLine(Slot entry)
-    {
-        var line = new JsonObject
-        {
-            ["time"] = entry.Time,
-            ["service"] = entry.Service,
-            ["call"] = entry.Call,
-            ["fields"] = Copy(entry.Fields),
-        };
-        return line.ToJsonString();
-    }
-
     private static JsonObject Copy(JsonObject? fields) => fields is null ? new JsonObject() : (JsonObject)fields.DeepClone();
 
     /// <summary>One call as kept in memory; no fields means none were given.</summary>
     private readonly record struct Slot(DateTimeOffset Time, string Service, string Call, JsonObject? Fields);
 
-    // Called with the lock held. Flushed per line, so a reader (or a crash) sees every call made so far.
-    private void Append(string line)
+    // Called with the lock held. The entry is written as UTF-8 straight into the file's stream, so a call makes no
+    // line of text; flushed per line, so a reader (or a crash) sees every call made so far.
+    private void Append(in Slot entry)
     {
         try
         {
             if (_file is null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                _file = new StreamWriter(new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
-                {
-                    AutoFlush = true,
-                    NewLine = "\n",
-                };
+                _file = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                _writer = new Utf8JsonWriter(_file);
+            }
+            else
+            {
+                _writer!.Reset(_file);
             }
 
-            _file.WriteLine(line);
+            Write(_writer!, entry);
+            _writer!.Flush();
+            _file.WriteByte((byte)'\n');
+            _file.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
             EngineLog.Warning($"Service journal {FilePath} cannot be written ({ex.Message}); keeping calls in memory only.");
         }
+    }
+
+    private static void Write(Utf8JsonWriter writer, in Slot entry)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("time", entry.Time);
+        writer.WriteString("service", entry.Service);
+        writer.WriteString("call", entry.Call);
+        writer.WritePropertyName("fields");
+        if (entry.Fields is null)
+        {
+            writer.WriteStartObject();
+            writer.WriteEndObject();
+        }
+        else
+        {
+            entry.Fields.WriteTo(writer);
+        }
+
+        writer.WriteEndObject();
+    }
+
+    // What a failed file still held is lost with it; closing it must not throw at the caller.
+    private void CloseFile()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        _writer = null;
+        _file = null;
     }
 }

@@ -123,4 +123,30 @@ public sealed class AnalyticsJournalTests
         Assert.Equal("Heavy", impacts[^2].Text("strength"));
         Assert.Equal("Heavy", haptics.Journal.Entries[^1].Text("strength"));
     }
+
+    [Fact]
+    public void ACallWrittenToTheFileMakesNoObjectBeyondItsFieldsAndReadsBackWhole()
+    {
+        using var data = new TempDataFolder();
+        string file = Path.Combine(data.Path, "journal.jsonl");
+        var fields = new System.Text.Json.Nodes.JsonObject { ["name"] = "StateFlying \"\u00e9\"", ["n"] = 3 };
+        using (var journal = new ServiceJournal(file))
+        {
+            journal.Record("analytics", "screen", fields);
+            journal.Record("analytics", "initialize");
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            journal.Record("analytics", "screen", fields);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+        }
+
+        IReadOnlyList<ServiceCall> stored = ServiceJournal.ReadFile(file);
+        Assert.Equal(["screen", "initialize", "screen"], stored.Select(c => c.Call));
+        Assert.Equal("StateFlying \"\u00e9\"", stored[2].Text("name"));
+        Assert.Equal("3", stored[2].Text("n"));
+        Assert.Empty(stored[1].Fields);
+        Assert.Equal(3, File.ReadAllText(file).Count(c => c == '\n'));
+    }
 }
