@@ -52,6 +52,23 @@ public sealed class MeshBatchTests
         Assert.InRange(CentreX(window.DrawnRed()), 540 - left - 3f, 540 - left + 3f);
     }
 
+    [WindowFact]
+    public void APieceRecolouredWhileOutOfViewShowsItsNewColourWhenItComesIntoView()
+    {
+        using var window = new TestWindow();
+        var root = new SceneObject("module");
+        root.AddComponent<StaticMeshBatch>();
+        root.Transform.Position = new Vector3(0f, 0f, -6f);
+        SceneObject block = Block(root, "block", s_green, Vector3.Zero);
+        window.Frames(2);
+        Assert.Equal(0, window.World.MergedDrawn);
+
+        block.GetComponent<MeshRenderer>()!.Color = s_red;
+        window.Frames(2);
+        root.Transform.Position = new Vector3(0f, 0f, 6f);
+        Assert.InRange(CentreX(window.DrawnRed()), (540 / 2) - 3f, (540 / 2) + 3f);
+    }
+
     /// <summary>Where blocks of one module stand, in the module's space (the module stands 6 ahead of the camera).</summary>
     public static TheoryData<string, Vector3[], int, int> Layouts => new()
     {

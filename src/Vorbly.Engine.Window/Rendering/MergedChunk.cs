@@ -23,11 +23,11 @@ internal sealed class MergedChunk(Transform root)
     /// <summary>The sphere around the merged mesh in the batch object's space (centre in x, y, z; radius in w).</summary>
     public Vector4 Bounds { get; private set; }
 
-    /// <summary>The renderers found for it in the regrouping under way.</summary>
+    /// <summary>The renderers found for it in the last regrouping.</summary>
     public List<MeshRenderer> Pending { get; } = new();
 
     /// <summary>Whether a member moved within the batch, took another colour or mesh.</summary>
-    public bool Changed()
+    private bool Changed()
     {
         for (int i = 0; i < _members.Count; i++)
         {
@@ -43,14 +43,26 @@ internal sealed class MergedChunk(Transform root)
         return false;
     }
 
-    /// <summary>Merges the pending renderers again, unless they are the ones merged already and unchanged.</summary>
+    /// <summary>Merges the pending renderers, unless they are the ones merged already (changes to those are <see cref="Refresh"/>'s).</summary>
     public void Merge(GpuMeshBuilder builder)
     {
-        if (_uploaded && SameMembers() && !Changed())
+        if (!_uploaded || !SameMembers())
         {
-            return;
+            Rebuild(builder);
         }
+    }
 
+    /// <summary>Merges its renderers again if one of them moved within the batch, took another colour or mesh.</summary>
+    public void Refresh(GpuMeshBuilder builder)
+    {
+        if (Changed())
+        {
+            Rebuild(builder);
+        }
+    }
+
+    private void Rebuild(GpuMeshBuilder builder)
+    {
         Unload();
         _members.Clear();
         Matrix4x4 toRoot = root.WorldToLocalMatrix;

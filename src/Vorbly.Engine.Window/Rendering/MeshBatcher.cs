@@ -28,14 +28,20 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>The renderers drawn one by one.</summary>
     public List<MeshRenderer> Loose => _loose;
 
-    /// <summary>Brings the batches up to date with the renderers; cheap when nothing changed.</summary>
+    /// <summary>Brings the batches up to date with the renderers that joined or left; cheap when none did.</summary>
     public void Update(ComponentRegistry<MeshRenderer> renderers)
     {
-        if (renderers.Version != _registryVersion || AnyMemberChanged())
+        if (renderers.Version != _registryVersion)
         {
             Regroup(renderers);
         }
     }
+
+    /// <summary>
+    /// Merges a piece again if one of its renderers moved within the batch, took another colour or mesh. Only
+    /// the pieces about to be drawn are asked: a piece out of view catches up when it comes into view.
+    /// </summary>
+    public void Refresh(MergedChunk chunk) => chunk.Refresh(_builder);
 
     public void Dispose()
     {
@@ -46,19 +52,6 @@ internal sealed class MeshBatcher : IDisposable
 
         _byRoot.Clear();
         _batches.Clear();
-    }
-
-    private bool AnyMemberChanged()
-    {
-        for (int i = 0; i < _batches.Count; i++)
-        {
-            if (_batches[i].Changed())
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void Regroup(ComponentRegistry<MeshRenderer> renderers)
@@ -160,21 +153,7 @@ internal sealed class MeshBatcher : IDisposable
         /// <summary>The renderers found for it in the regrouping under way.</summary>
         public List<MeshRenderer> Pending { get; } = new();
 
-        /// <summary>Whether a member of a piece moved within the batch, took another colour or mesh.</summary>
-        public bool Changed()
-        {
-            for (int i = 0; i < Chunks.Count; i++)
-            {
-                if (Chunks[i].Changed())
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-
-        /// <summary>Sorts the pending renderers into their cells and merges the cells whose renderers changed.</summary>
+        /// <summary>Sorts the pending renderers into their cells and merges the cells whose renderers are not the ones merged.</summary>
         public void Merge(GpuMeshBuilder builder)
         {
             foreach (MergedChunk chunk in _cells.Values)

@@ -211,12 +211,15 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
             List<MergedChunk> chunks = batches[i].Chunks;
             for (int c = 0; c < chunks.Count; c++)
             {
-                Vector4 bounds = chunks[c].Bounds;
-                if (_frustum.MayShow(world, bounds))
+                if (!_frustum.MayShow(world, chunks[c].Bounds))
                 {
-                    float distance = Vector3.DistanceSquared(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world), _viewPosition);
-                    _merged.Add((distance, chunks[c].Gpu, world));
+                    continue;
                 }
+
+                _batcher.Refresh(chunks[c]);
+                Vector4 bounds = chunks[c].Bounds;
+                float distance = Vector3.DistanceSquared(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world), _viewPosition);
+                _merged.Add((distance, chunks[c].Gpu, world));
             }
         }
 
