@@ -55,7 +55,13 @@ public static class PrimitiveMeshes
         return BuildRound(name, 0.5f, 0f, segments, rings);
     }
 
-    private static Mesh BuildBox()
+    /// <summary>
+    /// A box of side 1 without its bottom face, for a shape that stands on something: nobody sees that face,
+    /// yet the rasteriser would shade its corners.
+    /// </summary>
+    public static Mesh BuildStandingBox(string name) => BuildBox(name, bottom: false);
+
+    private static Mesh BuildBox(string name = "Box", bool bottom = true)
     {
         var b = new FacetBuilder();
         for (int axis = 0; axis < 3; axis++)
@@ -63,6 +69,11 @@ public static class PrimitiveMeshes
             for (int sign = -1; sign <= 1; sign += 2)
             {
                 Vector3 n = Axis(axis) * sign;
+                if (!bottom && n.Y < 0f)
+                {
+                    continue;
+                }
+
                 Vector3 u = Axis((axis + 1) % 3) * 0.5f;
                 Vector3 v = Axis((axis + 2) % 3) * 0.5f;
                 Vector3 c = n * 0.5f;
@@ -70,7 +81,7 @@ public static class PrimitiveMeshes
             }
         }
 
-        return b.ToMesh("Box");
+        return b.ToMesh(name);
     }
 
     private static Mesh BuildPlane()

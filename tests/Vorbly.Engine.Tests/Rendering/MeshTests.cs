@@ -37,6 +37,25 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void AStandingBoxIsTheBoxWithoutItsBottomFace()
+    {
+        Mesh box = PrimitiveMeshes.Get(PrimitiveType.Box);
+        Mesh standing = PrimitiveMeshes.BuildStandingBox("standing");
+        Assert.Equal(box.Triangles.Count - 6, standing.Triangles.Count);
+        for (int t = 0; t < standing.Triangles.Count; t += 3)
+        {
+            Vector3 a = standing.Vertices[standing.Triangles[t]];
+            Vector3 b = standing.Vertices[standing.Triangles[t + 1]];
+            Vector3 c = standing.Vertices[standing.Triangles[t + 2]];
+            Vector3 facing = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(facing, (a + b + c) / 3f) > 0f, $"triangle {t / 3} faces inwards");
+            Assert.False(facing.Y < 0f && facing.X == 0f && facing.Z == 0f, $"triangle {t / 3} is a bottom");
+        }
+
+        Assert.Equal(box.GetExtents(), standing.GetExtents());
+    }
+
+    [Fact]
     public void CombiningMovesEachPartAndKeepsMirroredPartsFacingOut()
     {
         Mesh box = PrimitiveMeshes.Get(PrimitiveType.Box);

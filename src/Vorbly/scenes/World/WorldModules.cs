@@ -56,6 +56,9 @@ public static class WorldModules
     private static readonly Color s_trunk = Color.FromBytes(170, 120, 90);
     private static readonly Color s_leaves = Color.FromBytes(90, 190, 110);
 
+    /// <summary>A block stands on the ground and its roof half inside it: neither shows its bottom.</summary>
+    private static readonly Lazy<Mesh> s_standingBox = new(() => PrimitiveMeshes.BuildStandingBox("StandingBox"));
+
 
     public static void Register()
     {
@@ -251,6 +254,7 @@ public static class WorldModules
     {
         Color color = CityPalette.Block(random);
         SceneObject obj = Primitives.CreateTemplate(PrimitiveType.Box, "Building", color);
+        obj.GetComponent<MeshFilter>()!.Mesh = s_standingBox.Value;
         obj.Layer = WorldLayers.Building;
         obj.Transform.SetParent(root.Transform, false);
         obj.Transform.LocalScale = size;
@@ -267,6 +271,7 @@ public static class WorldModules
         solid.Enabled = false;
 
         SceneObject roof = Primitives.CreateTemplate(PrimitiveType.Box, "Roof", s_roof);
+        roof.GetComponent<MeshFilter>()!.Mesh = s_standingBox.Value;
         roof.Transform.SetParent(obj.Transform, false);
         roof.Transform.LocalScale = new Vector3(0.86f, 0.02f / size.Y, 0.86f);
         roof.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
