@@ -5,10 +5,14 @@ namespace Vorbly.Tests.Gameplay;
 
 public sealed class ResetCollectionsTests
 {
-    [Fact]
-    public void A_reset_that_asks_while_a_collection_runs_gets_one_of_its_own_and_then_stops_asking()
+    // Resets that come faster than a collection (the tuning tool's swings) share the one that starts after the
+    // last of them: it finds everything each of them left, so none is owed a second one.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Resets_that_ask_while_a_collection_runs_get_one_that_starts_after_them_and_then_stop_asking(int resets)
     {
-        // Enough live objects that a background collection is still marking them when the reset asks.
+        // Enough live objects that a background collection is still marking them when the resets ask.
         var live = new object[1_000_000];
         for (int i = 0; i < live.Length; i++)
         {
@@ -19,17 +23,26 @@ public sealed class ResetCollectionsTests
         int before = GC.CollectionCount(GC.MaxGeneration);
         var collections = new ResetCollections();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-        collections.Ask();
+        for (int i = 0; i < resets; i++)
+        {
+            collections.Ask();
+        }
+
         var clock = Stopwatch.StartNew();
-        while (collections.Owed > 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (collections.IsOwed && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             Thread.Sleep(1);
             collections.StartOwed();
         }
 
-        Assert.Equal(0, collections.Owed);
+        Assert.False(collections.IsOwed);
         Assert.Equal(before + 2, GC.CollectionCount(GC.MaxGeneration));
-        collections.StartOwed();
+        for (int i = 0; i < 20; i++)
+        {
+            Thread.Sleep(1);
+            collections.StartOwed();
+        }
+
         Assert.Equal(before + 2, GC.CollectionCount(GC.MaxGeneration));
         GC.KeepAlive(live);
     }
