@@ -9,8 +9,6 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    // Exactly as long as the components attached (they are attached far more rarely than read): one array and
-    // no list around it, which matters to the collector when a map holds thousands of objects.
     private Component[] _components;
     private bool _activeSelf = true;
     private string _tag = "Untagged";
@@ -149,7 +147,7 @@ public sealed class SceneObject : EngineObject
         }
 
         component.Attach(this);
-        _components = [.. _components, component];
+        _components = ExactArrays.With(_components, component);
         Scene?.Register(component);
         if (ActiveInHierarchy)
         {
@@ -162,22 +160,10 @@ public sealed class SceneObject : EngineObject
     internal void AttachClonedComponent(Component component)
     {
         component.Attach(this);
-        _components = [.. _components, component];
+        _components = ExactArrays.With(_components, component);
     }
 
-    internal void RemoveComponent(Component component)
-    {
-        int index = Array.IndexOf(_components, component);
-        if (index < 0)
-        {
-            return;
-        }
-
-        var rest = new Component[_components.Length - 1];
-        Array.Copy(_components, rest, index);
-        Array.Copy(_components, index + 1, rest, index, rest.Length - index);
-        _components = rest;
-    }
+    internal void RemoveComponent(Component component) => _components = ExactArrays.Without(_components, component);
 
     /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -9,8 +9,7 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
-    // Most transforms are leaves: the list is made with the first child, so the collector has fewer objects to trace.
-    private List<Transform>? _children;
+    private Transform[] _children = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -30,13 +29,13 @@ public sealed class Transform : Component
     internal int LocalVersion => _localVersion;
 
     /// <summary>The children in sibling order.</summary>
-    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
+    public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>How many direct children there are.</summary>
-    public int ChildCount => _children?.Count ?? 0;
+    public int ChildCount => _children.Length;
 
     /// <summary>The child at a sibling index.</summary>
-    public Transform GetChild(int index) => _children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : _children[index];
+    public Transform GetChild(int index) => (uint)index < (uint)_children.Length ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The topmost parent (this transform at the root).</summary>
     public Transform Root
@@ -232,7 +231,7 @@ public sealed class Transform : Component
     {
         if (Parent is not null)
         {
-            Parent._children!.Remove(this);
+            Parent._children = ExactArrays.Without(Parent._children, this);
         }
         else
         {
@@ -242,8 +241,9 @@ public sealed class Transform : Component
         Parent = parent;
         if (parent is not null)
         {
-            (parent._children ??= []).Add(this);
+            parent._children = ExactArrays.With(parent._children, this);
         }
+
         _localVersion++;
         MarkDirty();
     }
@@ -258,7 +258,7 @@ public sealed class Transform : Component
             Transform? next = null;
             for (int i = 0; i < current.ChildCount; i++)
             {
-                Transform child = current._children![i];
+                Transform child = current._children[i];
                 if (child.SceneObject.Name == part)
                 {
                     next = child;
@@ -333,7 +333,7 @@ public sealed class Transform : Component
         _dirty = true;
         for (int i = 0; i < ChildCount; i++)
         {
-            _children![i].MarkDirty();
+            _children[i].MarkDirty();
         }
     }
 
