@@ -14,6 +14,7 @@ public sealed class Material : EngineObject
     private bool _mainColorSet;
     private Dictionary<string, float>? _floats;
     private Dictionary<string, Color>? _colors;
+    private Material[]? _oneSlot;
 
     /// <summary>A material of the shader with its default properties.</summary>
     public Material(Shader shader)
@@ -52,6 +53,9 @@ public sealed class Material : EngineObject
 
     /// <summary>The renderer whose own copy this is (made on its first use of the slot), or null when shared.</summary>
     internal Renderer? Owner { get; set; }
+
+    /// <summary>An array of this material alone, shared by the renderers that draw only it; nobody writes into it.</summary>
+    internal Material[] OneSlot => _oneSlot ??= [this];
 
     /// <summary>Grows whenever a value is set (the window merges meshes by colour and must know).</summary>
     internal int Version { get; private set; }

@@ -9,9 +9,12 @@ namespace Vorbly.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour, IColorTarget
 {
-    // Which slots hold this renderer's own copy is kept on the material itself (its owner), not in a second
-    // array per renderer: a map has thousands of renderers, and the collector traces every array.
+    // A map has thousands of renderers and the collector traces every array: which slots hold this renderer's
+    // own copy is kept on the material itself (its owner), and a renderer of one material draws from that
+    // material's one-slot array, shared with every other renderer of it (a copied module's and its template's),
+    // until it makes a slot its own.
     private Material[] _materials;
+    private bool _slotsShared;
 
     private protected Renderer()
     {
@@ -48,7 +51,8 @@ public abstract class Renderer : Behaviour, IColorTarget
                 }
             }
 
-            _materials = (Material[])value.Clone();
+            _slotsShared = value.Length == 1;
+            _materials = _slotsShared ? value[0].OneSlot : (Material[])value.Clone();
         }
     }
 
@@ -91,7 +95,11 @@ public abstract class Renderer : Behaviour, IColorTarget
     protected internal override void OnDisabled() => Unregister();
 
     /// <inheritdoc/>
-    protected internal override void OnCloned(Component source) => _materials = (Material[])_materials.Clone();
+    protected internal override void OnCloned(Component source)
+    {
+        _slotsShared = _materials.Length == 1;
+        _materials = _slotsShared ? _materials[0].OneSlot : (Material[])_materials.Clone();
+    }
 
     private protected abstract void Register();
 
@@ -101,7 +109,14 @@ public abstract class Renderer : Behaviour, IColorTarget
     {
         if (_materials[index].Owner != this)
         {
-            _materials[index] = new Material(_materials[index]) { Owner = this };
+            var own = new Material(_materials[index]) { Owner = this };
+            if (_slotsShared)
+            {
+                _materials = (Material[])_materials.Clone();
+                _slotsShared = false;
+            }
+
+            _materials[index] = own;
         }
 
         return _materials[index];

@@ -88,4 +88,27 @@ public sealed class MaterialTests
         Assert.NotEqual(Color.Red, other.Color);
         Assert.NotSame(own, other.Material);
     }
+
+    [Fact]
+    public void RenderersOfOneMaterialKeepDrawingItWhenOneOfThemOrACopyTakesItsOwn()
+    {
+        using var host = new HeadlessHost();
+        var shared = Material.Create(Color.White);
+        MeshRenderer[] renderers = Enumerable.Range(0, 3).Select(_ => Primitives.Create(PrimitiveType.Box).GetComponent<MeshRenderer>()!).ToArray();
+        foreach (MeshRenderer renderer in renderers)
+        {
+            renderer.SharedMaterial = shared;
+        }
+
+        renderers[1].Material.Color = Color.Red;
+        MeshRenderer copy = EngineObject.Instantiate(renderers[2].SceneObject).GetComponent<MeshRenderer>()!;
+        copy.Material.Color = Color.Blue;
+
+        Assert.Same(shared, renderers[0].SharedMaterial);
+        Assert.Same(shared, renderers[2].SharedMaterial);
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Equal(Color.Red, renderers[1].Color);
+        Assert.Equal(Color.Blue, copy.Color);
+        Assert.Equal([shared], renderers[0].SharedMaterials);
+    }
 }
