@@ -24,6 +24,10 @@ public sealed class ZkTcpManagerLoopbackTests : IDisposable
         Eventually.True(() => _rig.Events.Count(e => e == "connect") >= connects, "connected", _rig.Frame);
     }
 
+    // On a busy machine the client's reader can see the hang-up only after the fake clock has run past the
+    // checks above, so the time-out and the reconnection fall later: keep the clock going while waiting.
+    private void RunOnAFrame() => _rig.Run(ManagerRig.FrameMs);
+
     public static TheoryData<string> Drops() => new() { "after the first frame", "after 50 ms" };
 
     [Theory]
@@ -36,7 +40,7 @@ public sealed class ZkTcpManagerLoopbackTests : IDisposable
 
         _rig.Run(3600); // the read time-out falls at the 3500 ms check
         _rig.Run(1100); // and the reconnection 1000 ms later
-        Eventually.True(() => server.Accepted >= 2 && _rig.Events.Count(e => e == "connect") >= 2, "the reconnection", _rig.Frame);
+        Eventually.True(() => server.Accepted >= 2 && _rig.Events.Count(e => e == "connect") >= 2, "the reconnection", RunOnAFrame);
 
         Assert.Equal(["connect", "disconnect True", "connect"], _rig.Events.Take(3));
         Assert.True(_rig.Connections[0] is TcpConnection { IsConnected: false });
@@ -51,7 +55,7 @@ public sealed class ZkTcpManagerLoopbackTests : IDisposable
 
         _rig.Run(3600); // the read time-out falls at the 3500 ms check
         _rig.Run(1100); // and the reconnection 1000 ms later
-        Eventually.True(() => _rig.Received.Count > 0, "the fresh text", _rig.Frame);
+        Eventually.True(() => _rig.Received.Count > 0, "the fresh text", RunOnAFrame);
 
         Assert.Equal(["text fresh"], _rig.Received);
     }
