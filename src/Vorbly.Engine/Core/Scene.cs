@@ -12,6 +12,9 @@ public sealed class Scene
     // reset or a broken building takes hundreds out), closed in one sweep when holes outnumber the rest.
     private readonly List<Component?> _all = new();
     private int _allHoles;
+    // The transforms of tagged objects per tag, in registration order: a lookup by tag reads only its own
+    // objects instead of walking every component. Untagged objects, nearly all of a map, are not kept here.
+    private readonly Dictionary<string, List<Transform>> _tagged = new(StringComparer.Ordinal);
     private readonly HookList _fixedStep = new();
     private readonly HookList _frame = new();
     private readonly HookList _debugGui = new();
@@ -48,6 +51,11 @@ public sealed class Scene
     {
         component.SceneSlot = _all.Count;
         _all.Add(component);
+        if (component is Transform t)
+        {
+            AddTagged(t, t.SceneObject.Tag); // the newest slot: its place is at the end
+        }
+
         Hook hooks = component.Hooks;
         if ((hooks & Hook.FixedStep) != 0)
         {
@@ -67,6 +75,11 @@ public sealed class Scene
 
     internal void Unregister(Component component)
     {
+        if (component is Transform t)
+        {
+            RemoveTagged(t, t.SceneObject.Tag);
+        }
+
         RemoveFromAll(component);
         Hook hooks = component.Hooks;
         if ((hooks & Hook.FixedStep) != 0)
@@ -121,6 +134,53 @@ public sealed class Scene
 
         _all.RemoveRange(kept, _all.Count - kept);
         _allHoles = 0;
+    }
+
+    /// <summary>Moves a registered object's transform from its old tag's list to its new one.</summary>
+    internal void Retag(Transform transform, string oldTag)
+    {
+        if (transform.SceneSlot < 0)
+        {
+            return;
+        }
+
+        RemoveTagged(transform, oldTag);
+        AddTagged(transform, transform.SceneObject.Tag);
+    }
+
+    private void AddTagged(Transform transform, string tag)
+    {
+        if (tag == SceneObject.Untagged)
+        {
+            return;
+        }
+
+        if (!_tagged.TryGetValue(tag, out List<Transform>? list))
+        {
+            list = new List<Transform>();
+            _tagged.Add(tag, list);
+        }
+
+        // Slots grow with registration and keep their order through compaction, so they sort the list.
+        int at = list.Count;
+        while (at > 0 && list[at - 1].SceneSlot > transform.SceneSlot)
+        {
+            at--;
+        }
+
+        list.Insert(at, transform);
+    }
+
+    private void RemoveTagged(Transform transform, string tag)
+    {
+        if (tag != SceneObject.Untagged && _tagged.TryGetValue(tag, out List<Transform>? list))
+        {
+            int at = list.LastIndexOf(transform);
+            if (at >= 0)
+            {
+                list.RemoveAt(at);
+            }
+        }
     }
 
     internal void RegisterTree(SceneObject obj)
@@ -325,19 +385,58 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Active objects carrying the tag.</summary>
+    /// <summary>Active objects carrying the tag, in the order they joined the scene.</summary>
     public List<SceneObject> FindWithTag(string tag)
     {
         var result = new List<SceneObject>();
-        foreach (Component? c in _all)
+        if (tag == SceneObject.Untagged)
         {
-            if (c is Transform t && t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy)
+            foreach (Component? c in _all)
             {
-                result.Add(t.SceneObject);
+                if (c is Transform t && t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy)
+                {
+                    result.Add(t.SceneObject);
+                }
+            }
+
+            return result;
+        }
+
+        if (_tagged.TryGetValue(tag, out List<Transform>? list))
+        {
+            foreach (Transform t in list)
+            {
+                if (t.SceneObject.ActiveInHierarchy)
+                {
+                    result.Add(t.SceneObject);
+                }
             }
         }
 
         return result;
+    }
+
+    /// <summary>The first of <see cref="FindWithTag"/>, or null, without making the list.</summary>
+    public SceneObject? FindFirstWithTag(string tag)
+    {
+        if (tag != SceneObject.Untagged)
+        {
+            if (_tagged.TryGetValue(tag, out List<Transform>? list))
+            {
+                foreach (Transform t in list)
+                {
+                    if (t.SceneObject.ActiveInHierarchy)
+                    {
+                        return t.SceneObject;
+                    }
+                }
+            }
+
+            return null;
+        }
+
+        List<SceneObject> untagged = FindWithTag(tag);
+        return untagged.Count > 0 ? untagged[0] : null;
     }
 
     /// <summary>The first component of type T in the scene, in the order components joined it, or null.</summary>

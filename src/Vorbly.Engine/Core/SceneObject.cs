@@ -9,9 +9,12 @@ namespace Vorbly.Engine.Core;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
+    /// <summary>The tag every object starts with.</summary>
+    public const string Untagged = "Untagged";
+
     private Component[] _components;
     private bool _activeSelf = true;
-    private string _tag = "Untagged";
+    private string _tag = Untagged;
     private int _layer;
 
     /// <summary>Creates an active object at the root of the active scene.</summary>
@@ -41,7 +44,15 @@ public sealed class SceneObject : EngineObject
     public string Tag
     {
         get => _tag;
-        set => _tag = value ?? "Untagged";
+        set
+        {
+            string old = _tag;
+            _tag = value ?? Untagged;
+            if (!string.Equals(old, _tag, StringComparison.Ordinal))
+            {
+                Scene?.Retag(Transform, old);
+            }
+        }
     }
 
     /// <summary>The layer (0-31) that decides what the object collides with; see <see cref="Physics.Layers"/>.</summary>

@@ -28,10 +28,9 @@ public sealed class ZkResourceManager : ZkSingleton<ZkResourceManager>
             return null;
         }
 
-        List<SceneObject>? tagged = Scene.Active?.FindWithTag(res.ToString());
-        if (tagged is { Count: > 0 })
+        if (Scene.Active?.FindFirstWithTag(res.ToString()) is { } tagged)
         {
-            return tagged[0] as T;
+            return tagged as T;
         }
 
         if (_preloadResourceList.TryGetValue(res, out object? preloaded))
