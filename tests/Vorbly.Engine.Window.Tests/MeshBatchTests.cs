@@ -69,6 +69,50 @@ public sealed class MeshBatchTests
         Assert.InRange(CentreX(window.DrawnRed()), (540 / 2) - 3f, (540 / 2) + 3f);
     }
 
+    [WindowFact]
+    public void ABlockMovedFromAPieceOutOfViewIntoViewIsDrawnWhereItNowStands()
+    {
+        using var window = new TestWindow();
+        var root = new SceneObject("module");
+        root.AddComponent<StaticMeshBatch>();
+        root.Transform.Position = new Vector3(0f, 0f, 6f);
+        Block(root, "green", s_green, new Vector3(0f, 0f, 0f));
+        SceneObject red = Block(root, "red", s_red, new Vector3(30f, 0f, 0f));
+        window.Frames(2);
+        Assert.True(window.DrawnRed().IsEmpty, "the red block stands far off to the side");
+
+        red.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        Assert.InRange(CentreX(window.DrawnRed()), (540 / 2) - 3f, (540 / 2) + 3f);
+    }
+
+    // A merged block that turns see-through or loses its mesh is drawn as a loose one would be, its neighbour still merged.
+    [WindowTheory]
+    [InlineData("faded")]
+    [InlineData("mesh taken away")]
+    public void AMergedBlockThatCanNoLongerBeMergedIsDrawnLikeALooseOne(string change)
+    {
+        using var window = new TestWindow();
+        var root = new SceneObject("module");
+        root.AddComponent<StaticMeshBatch>();
+        root.Transform.Position = new Vector3(0f, 0f, 6f);
+        SceneObject red = Block(root, "red", s_red, Vector3.Zero);
+        Block(root, "green", s_green, new Vector3(1.2f, 0f, 0f));
+        window.Frames(2);
+        Assert.False(window.DrawnRed().IsEmpty);
+
+        if (change == "faded")
+        {
+            red.GetComponent<MeshRenderer>()!.Color = new EngineColor(1f, 0f, 0f, 0.4f);
+        }
+        else
+        {
+            red.GetComponent<MeshFilter>()!.Mesh = null;
+        }
+
+        Assert.True(window.DrawnRed().IsEmpty, $"{change}: still drawn solid red");
+        Assert.Equal(1, window.World.MergedDrawn);
+    }
+
     /// <summary>Where blocks of one module stand, in the module's space (the module stands 6 ahead of the camera).</summary>
     public static TheoryData<string, Vector3[], int, int> Layouts => new()
     {

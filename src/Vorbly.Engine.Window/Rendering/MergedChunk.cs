@@ -52,13 +52,28 @@ internal sealed class MergedChunk(Transform root)
         }
     }
 
-    /// <summary>Merges its renderers again if one of them moved within the batch, took another colour or mesh.</summary>
-    public void Refresh(GpuMeshBuilder builder)
+    /// <summary>
+    /// Merges its renderers again if one of them moved within the batch, took another colour or mesh; false,
+    /// merging nothing, when one of them can no longer be merged here (it turned see-through, lost its mesh or
+    /// left the batch object), so the batches must be regrouped.
+    /// </summary>
+    public bool Refresh(GpuMeshBuilder builder)
     {
-        if (Changed())
+        if (!Changed())
         {
-            Rebuild(builder);
+            return true;
         }
+
+        foreach (MeshRenderer renderer in Pending)
+        {
+            if (!MeshBatcher.Mergeable(renderer) || !ReferenceEquals(MeshBatcher.BatchOf(renderer)?.Transform, root))
+            {
+                return false;
+            }
+        }
+
+        Rebuild(builder);
+        return true;
     }
 
     private void Rebuild(GpuMeshBuilder builder)

@@ -38,10 +38,11 @@ internal sealed class MeshBatcher : IDisposable
     }
 
     /// <summary>
-    /// Merges a piece again if one of its renderers moved within the batch, took another colour or mesh. Only
-    /// the pieces about to be drawn are asked: a piece out of view catches up when it comes into view.
+    /// Merges a piece again if one of its renderers moved within the batch, took another colour or mesh; false
+    /// when the batches must be regrouped first. Asked of the pieces about to be drawn, and of every piece of a
+    /// batch object whose shapes moved (a piece out of view may have moved into it).
     /// </summary>
-    public void Refresh(MergedChunk chunk) => chunk.Refresh(_builder);
+    public bool Refresh(MergedChunk chunk) => chunk.Refresh(_builder);
 
     public void Dispose()
     {
@@ -54,7 +55,8 @@ internal sealed class MeshBatcher : IDisposable
         _batches.Clear();
     }
 
-    private void Regroup(ComponentRegistry<MeshRenderer> renderers)
+    /// <summary>Sorts the renderers into batches and loose ones afresh, merging only the pieces whose renderers changed.</summary>
+    public void Regroup(ComponentRegistry<MeshRenderer> renderers)
     {
         _registryVersion = renderers.Version;
         _loose.Clear();
@@ -108,7 +110,7 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    private static bool Mergeable(MeshRenderer renderer)
+    internal static bool Mergeable(MeshRenderer renderer)
     {
         IReadOnlyList<Material> materials = renderer.DrawMaterials;
         if (materials.Count != 1 || renderer.Mesh is not { } mesh || mesh.Triangles.Count == 0)
@@ -121,7 +123,7 @@ internal sealed class MeshBatcher : IDisposable
             && !(material.HasProperty(Engine.Rendering.Shader.OutlineProperty) && material.GetFloat(Engine.Rendering.Shader.OutlineProperty) > 0f);
     }
 
-    private static StaticMeshBatch? BatchOf(MeshRenderer renderer)
+    internal static StaticMeshBatch? BatchOf(MeshRenderer renderer)
     {
         for (Transform? t = renderer.Transform; t is not null; t = t.Parent)
         {
@@ -146,6 +148,9 @@ internal sealed class MeshBatcher : IDisposable
         private readonly List<(int X, int Z)> _emptied = new();
 
         public StaticMeshBatch Root { get; } = root;
+
+        /// <summary>The batch object's <see cref="Transform.DescendantVersion"/> when its pieces were last all brought up to date.</summary>
+        public int SeenShapes { get; set; } = -1;
 
         /// <summary>The pieces with something to draw.</summary>
         public List<MergedChunk> Chunks { get; } = new();

@@ -203,24 +203,10 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
     private void DrawOpaqueMeshes()
     {
         _batcher.Update(RenderRegistry.MeshRenderers);
-        _merged.Clear();
-        List<MeshBatcher.Batch> batches = _batcher.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        if (!CollectMerged())
         {
-            Matrix4x4 world = batches[i].Root.Transform.LocalToWorldMatrix;
-            List<MergedChunk> chunks = batches[i].Chunks;
-            for (int c = 0; c < chunks.Count; c++)
-            {
-                if (!_frustum.MayShow(world, chunks[c].Bounds))
-                {
-                    continue;
-                }
-
-                _batcher.Refresh(chunks[c]);
-                Vector4 bounds = chunks[c].Bounds;
-                float distance = Vector3.DistanceSquared(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world), _viewPosition);
-                _merged.Add((distance, chunks[c].Gpu, world));
-            }
+            _batcher.Regroup(RenderRegistry.MeshRenderers);
+            CollectMerged();
         }
 
         // Nearest first: the depth test then turns away the pixels of what stands behind before they are shaded.
@@ -253,6 +239,50 @@ public sealed class WorldRenderer : IWindowRenderer, IScreenCapture, IDisposable
                 _blended.Add((renderer, gpu, world));
             }
         }
+    }
+
+    /// <summary>
+    /// The merged pieces in view, brought up to date; false when a renderer in one of them can no longer be
+    /// merged and the batches must be regrouped. Every piece of a batch object whose shapes moved is brought up
+    /// to date before the view test, so a shape moved into view from a piece out of view is not left out.
+    /// </summary>
+    private bool CollectMerged()
+    {
+        _merged.Clear();
+        List<MeshBatcher.Batch> batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            MeshBatcher.Batch batch = batches[i];
+            Matrix4x4 world = batch.Root.Transform.LocalToWorldMatrix;
+            int shapes = batch.Root.Transform.DescendantVersion;
+            bool moved = shapes != batch.SeenShapes;
+            List<MergedChunk> chunks = batch.Chunks;
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                if (moved && !_batcher.Refresh(chunks[c]))
+                {
+                    return false;
+                }
+
+                if (!_frustum.MayShow(world, chunks[c].Bounds))
+                {
+                    continue;
+                }
+
+                if (!moved && !_batcher.Refresh(chunks[c]))
+                {
+                    return false;
+                }
+
+                Vector4 bounds = chunks[c].Bounds;
+                float distance = Vector3.DistanceSquared(Vector3.Transform(new Vector3(bounds.X, bounds.Y, bounds.Z), world), _viewPosition);
+                _merged.Add((distance, chunks[c].Gpu, world));
+            }
+
+            batch.SeenShapes = shapes;
+        }
+
+        return true;
     }
 
     private void DrawBlendedMeshes()

@@ -18,6 +18,7 @@ public sealed class Transform : Component
     private bool _dirty = true;
     private bool _movedSinceConsumed = true;
     private int _localVersion;
+    private int _descendantVersion;
 
     /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
@@ -27,6 +28,12 @@ public sealed class Transform : Component
     /// knows from it that a merged mesh must be merged again.
     /// </summary>
     internal int LocalVersion => _localVersion;
+
+    /// <summary>
+    /// Grows whenever a transform anywhere below this one changes its local placement or parent: the window
+    /// knows from it that a shape of a merged mesh may have moved, in view or not.
+    /// </summary>
+    internal int DescendantVersion => _descendantVersion;
 
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
@@ -59,7 +66,7 @@ public sealed class Transform : Component
         set
         {
             _localPosition = value;
-            _localVersion++;
+            NoteChange();
             MarkDirty();
         }
     }
@@ -71,7 +78,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            _localVersion++;
+            NoteChange();
             MarkDirty();
         }
     }
@@ -83,7 +90,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
-            _localVersion++;
+            NoteChange();
             MarkDirty();
         }
     }
@@ -214,7 +221,7 @@ public sealed class Transform : Component
             Rotation = worldRot;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
-            _localVersion++;
+            NoteChange();
             MarkDirty();
         }
 
@@ -229,6 +236,7 @@ public sealed class Transform : Component
 
     internal void SetParentInternal(Transform? parent)
     {
+        NoteChange();
         if (Parent is not null)
         {
             Parent._children = ExactArrays.Without(Parent._children, this);
@@ -244,8 +252,18 @@ public sealed class Transform : Component
             parent._children = ExactArrays.With(parent._children, this);
         }
 
-        _localVersion++;
+        NoteChange();
         MarkDirty();
+    }
+
+    /// <summary>Counts a change of the local placement or parent, here and in every transform above.</summary>
+    private void NoteChange()
+    {
+        _localVersion++;
+        for (Transform? t = Parent; t is not null; t = t.Parent)
+        {
+            t._descendantVersion++;
+        }
     }
 
     /// <summary>A descendant by a "/"-separated path of child names.</summary>
