@@ -43,6 +43,44 @@ public sealed class BodyLifecycleTests
         Assert.Equal(1.6f, ball.Transform.Position.Y, 0.0015f);
     }
 
+    // The broad phase keeps no pair of two static colliders: a static one that gets a body, moves or comes back
+    // meets its static neighbours afresh.
+    [Theory]
+    [InlineData("a block given a body")]
+    [InlineData("another module's ground moved under the ball")]
+    [InlineData("the ground switched off and on")]
+    public void ABodyStillRestsOnStaticGroundAfterTheStaticsAroundItChange(string change)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        BoxCollider ground = Bodies.Ground();
+        var module = new SceneObject("module") { Position = new Vector3(200f, 0f, 0f) };
+        Bodies.Box(new Vector3(200f, -0.5f, 0f), new Vector3(10f, 1f, 10f), "other ground").Transform.SetParent(module.Transform, true);
+        BoxCollider block = Bodies.Box(new Vector3(3f, 0.5f, 0f), Vector3.One, "block");
+        Rigidbody ball = Bodies.Ball(new Vector3(0f, 0.3f, 0f), 0.3f);
+        host.RunFrames(100);
+
+        switch (change)
+        {
+            case "a block given a body":
+                block.SceneObject.AddComponent<Rigidbody>();
+                break;
+            case "another module's ground moved under the ball":
+                ground.Transform.Position = new Vector3(-200f, -0.5f, 0f);
+                module.Transform.Position = Vector3.Zero;
+                break;
+            default:
+                ground.Enabled = false;
+                host.RunFrame();
+                ground.Enabled = true;
+                break;
+        }
+
+        host.RunFrames(100);
+
+        Assert.Equal(0.3f, ball.Transform.Position.Y, 0.01f);
+        Assert.Equal(0.5f, block.Transform.Position.Y, 0.01f);
+    }
+
     [Fact]
     public void ABodyComingBackKeepsItsMotion()
     {

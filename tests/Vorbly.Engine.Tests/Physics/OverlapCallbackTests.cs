@@ -114,6 +114,37 @@ public sealed class OverlapCallbackTests
         Assert.Equal(0, PhysicsWorld.OverlapSphere(Vector3.Zero, 0.5f, found, includeTriggers: true));
     }
 
+    // The breaker's body is placed without refitting the broad phase at once: a jump across the map in one
+    // frame, of one fixed step or several, still ends what it left and begins what it landed in.
+    [Theory]
+    [InlineData(true, 0.02f)]
+    [InlineData(false, 0.02f)]
+    [InlineData(false, 0.07f)]
+    public void ATriggerOnlyBodyTeleportedFarInOneFrameLeavesAndMeetsWhereItJumped(bool kinematic, float frameDelta)
+    {
+        using var host = new HeadlessHost(frameDelta: frameDelta);
+        // The boxes lie 0.5 below the breaker's centre, within its radius; a query above them finds only the breaker.
+        ContactLog zoneLog = Bodies.Box(new Vector3(100f, -1f, 0f), Vector3.One, "zone", trigger: true).With<ContactLog>();
+        ContactLog blockLog = Bodies.Box(new Vector3(-100f, -1f, 0f), Vector3.One, "block").With<ContactLog>();
+        Rigidbody breaker = Bodies.Ball(Vector3.Zero, 0.6f, "breaker");
+        breaker.GetComponent<SphereCollider>()!.IsTrigger = true;
+        breaker.IsKinematic = kinematic;
+        breaker.UseGravity = false;
+        host.RunFrames(80);
+        var found = new List<Collider>();
+
+        foreach (float x in new[] { 100f, -100f, 50f })
+        {
+            breaker.Transform.Position = new Vector3(x, 0f, 0f);
+            host.RunFrame();
+            Assert.Equal(1, PhysicsWorld.OverlapSphere(new Vector3(x, 0.5f, 0f), 0.05f, found, includeTriggers: true));
+            Assert.Same(breaker.GetComponent<SphereCollider>(), found[0]);
+        }
+
+        Assert.Equal(["overlap", "overlapEnd"], zoneLog.Notes.Select(n => n.Hook));
+        Assert.Equal(["overlap", "overlapEnd"], blockLog.Notes.Select(n => n.Hook));
+    }
+
     [Fact]
     public void ATriggerMovedOntoASleepingBodyOverlapsIt()
     {
