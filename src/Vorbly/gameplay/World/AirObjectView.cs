@@ -121,14 +121,19 @@ public sealed class AirObjectView : ZkMVCView
         // The clouds are the sky's children: one step back along the world's z is worked out in the sky's own
         // space once per step, instead of inverting the sky's placement for every cloud.
         Vector3 back = Vector3.TransformNormal(new Vector3(0f, 0f, -step), Transform.WorldToLocalMatrix);
+        // A cloud's world depth is read through the sky's placement too: asking the cloud would rebuild its own
+        // placement thirty times a step, which nothing else reads before the frame is drawn.
+        Matrix4x4 skyToWorld = Transform.LocalToWorldMatrix;
         foreach (CloudST cloud in _cloudData)
         {
+            Vector3 local = cloud._trans.LocalPosition;
             if (cloud._speed > 0f)
             {
-                cloud._trans.LocalPosition += back * cloud._speed;
+                local += back * cloud._speed;
+                cloud._trans.LocalPosition = local;
             }
 
-            if (cloud._trans.Position.Z < limit)
+            if (Vector3.Transform(local, skyToWorld).Z < limit)
             {
                 SetObject(cloud._trans);
             }

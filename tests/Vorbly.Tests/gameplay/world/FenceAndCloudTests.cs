@@ -71,10 +71,21 @@ public sealed class FenceAndCloudTests : IDisposable
         Assert.All(sky.Clouds, c => Assert.InRange(c._trans.Position.Z, 40f, 60f));
     }
 
-    [Fact]
-    public void Clouds_drift_towards_the_camera_and_are_placed_again_once_more_than_five_behind()
+    // The sky where the scene leaves it, and moved, turned and stretched: the limit is in the world's z.
+    public static TheoryData<Vector3, float, Vector3> SkyPlacements => new()
+    {
+        { Vector3.Zero, 0f, Vector3.One },
+        { new Vector3(3f, 2f, -7f), 0.7f, new Vector3(2f, 0.5f, 3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkyPlacements))]
+    public void Clouds_drift_towards_the_camera_and_are_placed_again_once_more_than_five_behind(Vector3 at, float turn, Vector3 scale)
     {
         AirObjectView sky = Sky(2, out Transform camera);
+        sky.Transform.Position = at;
+        sky.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        sky.Transform.LocalScale = scale;
         sky.PreState(ZkMVCState.NONE, ZkMVCState.StateCommon);
         Transform cloud = sky.Clouds[0]._trans;
         float before = cloud.Position.Z;
