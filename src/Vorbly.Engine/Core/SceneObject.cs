@@ -134,12 +134,15 @@ public sealed class SceneObject : EngineObject
             }
         }
 
+        // The children as they were when the switch began: one moved elsewhere by a callback meanwhile follows
+        // its new parent, and is told only if that leaves it as this switch would.
         IReadOnlyList<Transform> children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].SceneObject._activeSelf)
+            SceneObject child = children[i].SceneObject;
+            if (child._activeSelf && (ReferenceEquals(child.Transform.Parent, Transform) || child.ActiveInHierarchy == active))
             {
-                children[i].SceneObject.PropagateActivation(active);
+                child.PropagateActivation(active);
             }
         }
     }

@@ -110,6 +110,59 @@ public sealed class LifecycleTests
         host.Dispose();
     }
 
+    // A component of the first child moves its sibling elsewhere while their parent is switched on or off:
+    // the sibling then follows its new parent, not the switch it was taken away from.
+    [Theory]
+    [InlineData(true, false, new string[0])]
+    [InlineData(true, true, new[] { "b.create", "b.enabled" })]
+    [InlineData(false, true, new string[0])]
+    [InlineData(false, false, new[] { "b.disabled" })]
+    public void ASiblingMovedAwayDuringTheSwitchFollowsItsNewParent(bool switchOn, bool holderActive, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.SetActive(!switchOn);
+        var holder = new SceneObject("holder");
+        holder.SetActive(holderActive);
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        var journal = new List<string>();
+        second.AddComponent(new Recorder { Label = "b", Journal = journal });
+        first.AddComponent(new Mover { Moved = second.Transform, To = holder.Transform, OnSwitchOn = switchOn });
+        journal.Clear();
+
+        parent.SetActive(switchOn);
+
+        Assert.Same(holder.Transform, second.Transform.Parent);
+        Assert.Equal(expected, journal);
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        public required Transform Moved { get; init; }
+
+        public required Transform To { get; init; }
+
+        public bool OnSwitchOn { get; init; }
+
+        private bool _done;
+
+        protected internal override void OnEnabled() => MoveOnce(OnSwitchOn);
+
+        protected internal override void OnDisabled() => MoveOnce(!OnSwitchOn);
+
+        private void MoveOnce(bool now)
+        {
+            if (now && !_done && SceneObject.Transform.Parent is not null)
+            {
+                _done = true;
+                Moved.SetParent(To);
+            }
+        }
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
