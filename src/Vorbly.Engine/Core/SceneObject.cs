@@ -298,17 +298,21 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
+        // The children and components as they were when destruction began (changes make new arrays): a
+        // callback that destroys some of them early leaves the rest to go in turn; the gone ones are skipped.
         bool wasActive = ActiveInHierarchy;
-        for (int i = Transform.Children.Count - 1; i >= 0; i--)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
         {
-            Transform.Children[i].SceneObject.DestroyNow();
+            children[i].SceneObject.DestroyNow();
         }
 
         Transform.SetParentInternal(null);
         Scene?.RemoveRoot(this);
-        for (int i = _components.Length - 1; i >= 0; i--)
+        Component[] components = _components;
+        for (int i = components.Length - 1; i >= 0; i--)
         {
-            _components[i].Teardown(wasActive);
+            components[i].Teardown(wasActive);
         }
 
         IsDestroyed = true;

@@ -139,6 +139,48 @@ public sealed class LifecycleTests
         Assert.Equal(expected, journal);
     }
 
+    // While a parent is destroyed, a child's last words destroy siblings the parent has not reached yet, or
+    // other components of its own object: everything still goes, each told once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DestroyCallbacksThatDestroyMoreLeaveNothingBehind(bool siblings)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var journal = new List<string>();
+        SceneObject[] children = Enumerable.Range(0, 3).Select(i => new SceneObject("child" + i)).ToArray();
+        foreach (SceneObject child in children)
+        {
+            child.Transform.SetParent(parent.Transform);
+        }
+
+        Recorder[] victims = siblings
+            ? children[..2].Select((c, i) => (Recorder)c.AddComponent(new Recorder { Label = "v" + i, Journal = journal })).ToArray()
+            : Enumerable.Range(0, 2).Select(i => (Recorder)children[2].AddComponent(new Recorder { Label = "v" + i, Journal = journal })).ToArray();
+        children[2].AddComponent(new LastWords { Victims = siblings ? children[..2] : victims });
+        journal.Clear();
+
+        EngineObject.DestroyImmediate(parent);
+
+        Assert.All(children, c => Assert.True(c.IsDestroyed));
+        Assert.All(victims, v => Assert.True(v.IsDestroyed));
+        Assert.Equal(["v0.disabled", "v0.destroyed", "v1.disabled", "v1.destroyed"], journal);
+    }
+
+    private sealed class LastWords : Behaviour
+    {
+        public required EngineObject[] Victims { get; init; }
+
+        protected internal override void OnDestroyed()
+        {
+            foreach (EngineObject victim in Victims)
+            {
+                EngineObject.DestroyImmediate(victim);
+            }
+        }
+    }
+
     private sealed class Mover : Behaviour
     {
         public required Transform Moved { get; init; }
