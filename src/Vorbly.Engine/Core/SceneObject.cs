@@ -121,9 +121,13 @@ public sealed class SceneObject : EngineObject
             return;
         }
 
-        for (int i = 0; i < _components.Length; i++)
+        // The components as they were when the switch began (changes make new arrays): one destroyed by an
+        // earlier one's callback is skipped without skipping the next, and one added meanwhile was told by
+        // AddComponent itself.
+        Component[] components = _components;
+        for (int i = 0; i < components.Length; i++)
         {
-            Component c = _components[i];
+            Component c = components[i];
             if (active)
             {
                 c.OnBecameActive();

@@ -158,7 +158,7 @@ public sealed class LifecycleTests
         Recorder[] victims = siblings
             ? children[..2].Select((c, i) => (Recorder)c.AddComponent(new Recorder { Label = "v" + i, Journal = journal })).ToArray()
             : Enumerable.Range(0, 2).Select(i => (Recorder)children[2].AddComponent(new Recorder { Label = "v" + i, Journal = journal })).ToArray();
-        children[2].AddComponent(new LastWords { Victims = siblings ? children[..2] : victims });
+        children[2].AddComponent(new Destroyer { Victims = siblings ? children[..2] : victims });
         journal.Clear();
 
         EngineObject.DestroyImmediate(parent);
@@ -168,11 +168,46 @@ public sealed class LifecycleTests
         Assert.Equal(["v0.disabled", "v0.destroyed", "v1.disabled", "v1.destroyed"], journal);
     }
 
-    private sealed class LastWords : Behaviour
+    [Fact]
+    public void AComponentDestroyingAnEarlierOneAsItsObjectSwitchesOnLeavesTheLaterOnesSwitchedOn()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("holder");
+        obj.SetActive(false);
+        var journal = new List<string>();
+        var earlier = (Recorder)obj.AddComponent(new Recorder { Label = "a", Journal = journal });
+        obj.AddComponent(new Destroyer { Victims = [earlier], WhenEnabled = true });
+        obj.AddComponent(new Recorder { Label = "c", Journal = journal });
+
+        obj.SetActive(true);
+
+        Assert.Equal(["a.create", "a.enabled", "a.disabled", "a.destroyed", "c.create", "c.enabled"], journal);
+    }
+
+    /// <summary>Destroys its victims at once when it is switched on, or else when it is destroyed.</summary>
+    private sealed class Destroyer : Behaviour
     {
         public required EngineObject[] Victims { get; init; }
 
+        public bool WhenEnabled { get; init; }
+
+        protected internal override void OnEnabled()
+        {
+            if (WhenEnabled)
+            {
+                DestroyVictims();
+            }
+        }
+
         protected internal override void OnDestroyed()
+        {
+            if (!WhenEnabled)
+            {
+                DestroyVictims();
+            }
+        }
+
+        private void DestroyVictims()
         {
             foreach (EngineObject victim in Victims)
             {
