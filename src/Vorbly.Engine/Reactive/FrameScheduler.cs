@@ -1,6 +1,6 @@
 using System.Reactive.Concurrency;
 using System.Reactive.Disposables;
-using Vorbly.Engine.Diagnostics;
+using Vorbly.Engine.Core;
 using Vorbly.Engine.Timing;
 
 namespace Vorbly.Engine.Reactive;
@@ -186,22 +186,16 @@ public sealed class FrameScheduler : IScheduler
 
         public bool IsCancelled => Cancel?.IsDisposed == true;
 
+        // A call that throws is logged against its target and the drain goes on.
         public void RunGuarded()
         {
-            try
+            if (Run is not null)
             {
-                if (Run is not null)
-                {
-                    Run();
-                }
-                else
-                {
-                    Invoke!(Handler!, Target!, Argument);
-                }
+                Guard.Run(Run);
             }
-            catch (Exception ex)
+            else
             {
-                EngineLog.Exception(ex);
+                Guard.Run(Target!, this, static (_, item) => item.Invoke!(item.Handler!, item.Target!, item.Argument));
             }
         }
 
